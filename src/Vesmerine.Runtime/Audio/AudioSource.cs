@@ -1,0 +1,211 @@
+namespace Vesmerine.Runtime;
+
+/// <summary>What the host's sound device does for the runtime's voices.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts a voice; returns a handle (0 when it could not be started).</summary>
+    int Start(AudioClip clip, float volume, float pitch, bool loop, float offsetSeconds);
+    void Update(int handle, float volume, float pitch, bool loop);
+    void Stop(int handle);
+    void SetMasterVolume(float volume);
+    void Shutdown();
+}
+
+/// <summary>A backend that plays nothing; used when no sound device exists and in tests.</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    private int next = 1;
+    public int Start(AudioClip clip, float volume, float pitch, bool loop, float offsetSeconds) => next++;
+    public void Update(int handle, float volume, float pitch, bool loop) { }
+    public void Stop(int handle) { }
+    public void SetMasterVolume(float volume) { }
+    public void Shutdown() { }
+}
+
+/// <summary>The global listener volume.</summary>
+public static class AudioListener
+{
+    public static float volume { get => Engine.Current?.Audio.MasterVolume ?? 1f; set { if (Engine.Current != null) Engine.Current.Audio.MasterVolume = value; } }
+    public static bool pause { get; set; }
+}
+
+/// <summary>
+/// Keeps every playing voice and its playback clock, so <c>isPlaying</c> and <c>time</c> are
+/// right with or without a device, and forwards starts, changes and stops to the backend.
+/// </summary>
+public sealed class AudioSystem
+{
+    internal sealed class Voice
+    {
+        public AudioSource source; public AudioClip clip; public float position, volumeScale = 1f; public bool oneShot; public int handle;
+        public float sentVolume = -1, sentPitch = -1; public bool sentLoop;
+    }
+
+    private readonly List<Voice> voices = new();
+    private float master = 1f;
+    public IAudioBackend Backend { get; private set; } = new SilentAudioBackend();
+    /// <summary>Counts every voice started, for tests and captures.</summary>
+    public int VoicesStarted { get; private set; }
+    public event Action<AudioClip, float> VoiceStarted;
+
+    internal AudioSystem(Engine e) { }
+
+    public void SetBackend(IAudioBackend backend)
+    {
+        Backend = backend ?? new SilentAudioBackend();
+        Backend.SetMasterVolume(master);
+    }
+
+    public float MasterVolume
+    {
+        get => master;
+        set { master = Math.Clamp(value, 0f, 1f); Backend.SetMasterVolume(master); }
+    }
+
+    public int ActiveVoices => voices.Count;
+
+    internal Voice Start(AudioSource s, AudioClip clip, bool oneShot, float volumeScale, float offset)
+    {
+        var v = new Voice { source = s, clip = clip, oneShot = oneShot, volumeScale = volumeScale, position = offset };
+        float vol = Effective(v);
+        bool loop = !oneShot && s.loop;
+        v.handle = Backend.Start(clip, vol, s.pitch, loop, offset);
+        v.sentVolume = vol; v.sentPitch = s.pitch; v.sentLoop = loop;
+        voices.Add(v);
+        VoicesStarted++;
+        VoiceStarted?.Invoke(clip, vol);
+        return v;
+    }
+
+    internal void Stop(Voice v)
+    {
+        if (!voices.Remove(v)) return;
+        Backend.Stop(v.handle);
+    }
+
+    internal void StopAll(AudioSource s, bool oneShotsToo)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (v.source != s || (v.oneShot && !oneShotsToo)) continue;
+            voices.RemoveAt(i);
+            Backend.Stop(v.handle);
+        }
+    }
+
+    internal bool IsPlaying(AudioSource s)
+    {
+        foreach (var v in voices) if (v.source == s) return true;
+        return false;
+    }
+
+    internal Voice MainVoice(AudioSource s)
+    {
+        foreach (var v in voices) if (v.source == s && !v.oneShot) return v;
+        return null;
+    }
+
+    private static float Effective(Voice v) => v.source.mute ? 0f : Math.Clamp(v.source.volume * v.volumeScale, 0f, 1f);
+
+    internal void Tick(float dt)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            var s = v.source;
+            if (s.destroyed) { voices.RemoveAt(i); Backend.Stop(v.handle); continue; }
+            if (s.paused) continue;
+            float len = v.clip.length;
+            v.position += dt * Math.Max(0f, s.pitch);
+            bool loop = !v.oneShot && s.loop;
+            if (v.position >= len)
+            {
+                if (loop && len > 0) v.position %= len;
+                else { voices.RemoveAt(i); Backend.Stop(v.handle); continue; }
+            }
+            float vol = Effective(v);
+            if (vol != v.sentVolume || s.pitch != v.sentPitch || loop != v.sentLoop)
+            {
+                v.sentVolume = vol; v.sentPitch = s.pitch; v.sentLoop = loop;
+                Backend.Update(v.handle, vol, s.pitch, loop);
+            }
+        }
+    }
+
+    internal void Shutdown()
+    {
+        foreach (var v in voices) Backend.Stop(v.handle);
+        voices.Clear();
+        Backend.Shutdown();
+    }
+}
+
+/// <summary>Plays clips: one main clip (optionally looping) and any number of overlapping one-shots.</summary>
+public sealed class AudioSource : MonoBehaviour
+{
+    public AudioClip clip;
+    public float volume = 1f;
+    public float pitch = 1f;
+    public bool loop;
+    public bool playOnAwake = true;
+    public bool mute;
+    public float spatialBlend;
+    public int priority = 128;
+    internal bool paused;
+
+    private AudioSystem Sys => Engine.Current.Audio;
+
+    /// <summary>True while the main clip or any one-shot of this source is sounding.</summary>
+    public bool isPlaying => Engine.Current != null && !destroyed && Sys.IsPlaying(this) && !paused;
+
+    public float time
+    {
+        get => Engine.Current?.Audio.MainVoice(this)?.position ?? 0f;
+        set { var v = Engine.Current?.Audio.MainVoice(this); if (v != null && clip != null) { Sys.Stop(v); Sys.Start(this, clip, false, 1f, Math.Clamp(value, 0, clip.length)); } }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (playOnAwake && clip != null) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (Engine.Current != null) Sys.StopAll(this, true);
+    }
+
+    public void Play()
+    {
+        if (!CanPlay()) return;
+        paused = false;
+        Sys.StopAll(this, false);
+        if (clip != null) Sys.Start(this, clip, false, 1f, 0f);
+    }
+
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
+    {
+        if (oneShot == null || !CanPlay()) return;
+        Sys.Start(this, oneShot, true, volumeScale, 0f);
+    }
+
+    public void Stop()
+    {
+        paused = false;
+        if (Engine.Current != null) Sys.StopAll(this, true);
+    }
+
+    public void Pause() => paused = true;
+    public void UnPause() => paused = false;
+
+    private bool CanPlay()
+    {
+        if (Engine.Current == null || destroyed) return false;
+        if (!isActiveAndEnabled)
+        {
+            Debug.LogWarning("Can not play a disabled audio source");
+            return false;
+        }
+        return true;
+    }
+}
