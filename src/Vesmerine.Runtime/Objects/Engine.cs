@@ -51,6 +51,9 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManagerCore(this);
         Tweens = new Tweening.TweenManager(this);
         Audio = new AudioSystem(this);
+        Camera.ResetAll();
+        Light.ResetAll();
+        UISystem.Install(this);
     }
 
     public void Dispose()

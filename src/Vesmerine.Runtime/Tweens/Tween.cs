@@ -130,7 +130,8 @@ namespace Vesmerine.Runtime
                 var delta = sub(e, s);
                 for (int i = 0; i < loop; i++) { s = add(s, delta); e = add(e, delta); }
             }
-            setter(lerp(s, e, k));
+            // The last step lands exactly on the end value, so texts derived from it reach their final figure.
+            setter(k == 1f ? e : lerp(s, e, k));
         }
     }
 

@@ -1,0 +1,87 @@
+using Microsoft.Xna.Framework.Audio;
+using Vesmerine.Runtime;
+
+namespace Vesmerine.Desktop.Audio;
+
+/// <summary>Plays the runtime's voices through MonoGame's OpenAL sound effects.</summary>
+internal sealed class MonoGameAudioBackend : IAudioBackend
+{
+    private readonly Dictionary<int, SoundEffectInstance> voices = new();
+    private int next = 1;
+
+    /// <summary>A backend when a device opens, else null (the caller falls back to silence).</summary>
+    public static IAudioBackend TryCreate()
+    {
+        try
+        {
+            SoundEffect.MasterVolume = 1f;
+            var probe = new SoundEffect(new byte[4410], 22050, AudioChannels.Mono);
+            probe.Dispose();
+            return new MonoGameAudioBackend();
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"audio: no sound device ({e.GetType().Name}: {e.Message}); playing silently");
+            return null;
+        }
+    }
+
+    private static SoundEffect Effect(AudioClip clip)
+    {
+        if (clip.nativeHandle is SoundEffect se) return se;
+        var pcm = new byte[clip.samples.Length * 2];
+        for (int i = 0; i < clip.samples.Length; i++)
+        {
+            float s = Math.Clamp(clip.samples[i], -1f, 1f);
+            short v = (short)MathF.Round(s * 32767f);
+            pcm[2 * i] = (byte)v; pcm[2 * i + 1] = (byte)(v >> 8);
+        }
+        se = new SoundEffect(pcm, clip.frequency, clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        clip.nativeHandle = se;
+        return se;
+    }
+
+    private static float Pitch(float ratio) => Math.Clamp(MathF.Log2(MathF.Max(ratio, 0.01f)), -1f, 1f);
+
+    public int Start(AudioClip clip, float volume, float pitch, bool loop, float offsetSeconds)
+    {
+        try
+        {
+            if (clip.samples.Length == 0) return 0;
+            var inst = Effect(clip).CreateInstance();
+            inst.Volume = Math.Clamp(volume, 0, 1);
+            inst.Pitch = Pitch(pitch);
+            inst.IsLooped = loop;
+            inst.Play();
+            int h = next++;
+            voices[h] = inst;
+            return h;
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"audio: cannot play {clip.name}: {e.Message}");
+            return 0;
+        }
+    }
+
+    public void Update(int handle, float volume, float pitch, bool loop)
+    {
+        if (!voices.TryGetValue(handle, out var v)) return;
+        v.Volume = Math.Clamp(volume, 0, 1);
+        v.Pitch = Pitch(pitch);
+    }
+
+    public void Stop(int handle)
+    {
+        if (!voices.Remove(handle, out var v)) return;
+        try { v.Stop(); v.Dispose(); } catch (Exception) { }
+    }
+
+    public void SetMasterVolume(float volume) { try { SoundEffect.MasterVolume = Math.Clamp(volume, 0, 1); } catch (Exception) { } }
+
+    public void Shutdown()
+    {
+        foreach (var v in voices.Values) { try { v.Stop(); v.Dispose(); } catch (Exception) { } }
+        voices.Clear();
+    }
+}

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Vesmerine.Runtime;
+
+namespace Vesmerine.Desktop;
+
+/// <summary>Sets up the data folder, log, settings and engine, then runs the window.</summary>
+internal static class Host
+{
+    public static int Run(Options o)
+    {
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        try { Directory.CreateDirectory(o.DataDir); }
+        catch (Exception e) { Console.Error.WriteLine($"vesmerine: cannot create the data folder {o.DataDir}: {e.Message}"); return 2; }
+        Debug.AddSink(l => Console.Error.WriteLine($"[{Debug.Prefix(l.Level)}] {l.Text}"));
+        Debug.AddSink(Debug.FileSink(Path.Combine(o.DataDir, "logs", "vesmerine.log")));
+        Debug.Log($"vesmerine starting; data in {o.DataDir}");
+        Application.persistentDataPath = o.DataDir;
+        Application.isEditor = o.Dev;
+        PlayerPrefs.Open(Path.Combine(o.DataDir, "settings.json"));
+        Analytics.Configure(Path.Combine(o.DataDir, "analytics.jsonl"));
+
+        ScriptRunner script = null;
+        if (o.Script != null)
+        {
+            try { script = ScriptRunner.Load(o.Script); }
+            catch (Exception e) { Debug.LogError($"script: {e.Message}"); return 3; }
+        }
+
+        using var engine = new Engine(o.FixedStep);
+        Runtime.Random.InitState(o.Seed ?? Environment.TickCount);
+        Vesmerine.Game.GameApp.Configure(new Vesmerine.Game.GameSettings { DataDir = o.DataDir, Channel = o.Channel, Dev = o.Dev });
+        int code;
+        using (var game = new VesmerineGame(o, engine, script, started))
+        {
+            game.Run();
+            code = game.ExitCode;
+        }
+        PlayerPrefs.Save();
+        Debug.Log($"vesmerine stopped (exit code {code})");
+        return code;
+    }
+}

@@ -1,0 +1,42 @@
+using Microsoft.Xna.Framework.Graphics;
+using RTexture = Vesmerine.Runtime.Texture2D;
+using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+
+namespace Vesmerine.Desktop.Rendering;
+
+/// <summary>GPU copies of runtime pictures, uploaded again when their version changes.</summary>
+internal sealed class TextureCache
+{
+    private sealed class Entry { public XTexture gpu; public int version = int.MinValue; public byte[] scratch; }
+    private readonly GraphicsDevice device;
+
+    public TextureCache(GraphicsDevice device) => this.device = device;
+
+    public XTexture Get(RTexture t)
+    {
+        if (t == null) return null;
+        if (t.nativeHandle is not Entry e) { e = new Entry(); t.nativeHandle = e; }
+        if (e.version == t.version && e.gpu != null) return e.gpu;
+        if (e.gpu == null || e.gpu.Width != t.width || e.gpu.Height != t.height)
+        {
+            e.gpu?.Dispose();
+            e.gpu = new XTexture(device, t.width, t.height, false, SurfaceFormat.Color);
+        }
+        // The batch blends premultiplied colour, so pictures are premultiplied on upload.
+        var src = t.pixels;
+        e.scratch ??= new byte[src.Length];
+        if (e.scratch.Length != src.Length) e.scratch = new byte[src.Length];
+        var dst = e.scratch;
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            dst[i] = (byte)((src[i] * a + 127) / 255);
+            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            dst[i + 3] = (byte)a;
+        }
+        e.gpu.SetData(dst);
+        e.version = t.version;
+        return e.gpu;
+    }
+}

@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Vesmerine.Desktop.Audio;
+using Vesmerine.Desktop.Rendering;
+using Vesmerine.Runtime;
+using RInput = Vesmerine.Runtime.Input;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Vesmerine.Desktop;
+
+/// <summary>The window: feeds input to the engine, runs its frames and draws what it holds.</summary>
+internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
+{
+    private readonly Options options;
+    private readonly Engine engine;
+    private readonly ScriptRunner script;
+    private readonly DateTime processStart;
+    private readonly GraphicsDeviceManager graphics;
+    private Batcher batch;
+    private TextureCache textures;
+    private Fonts fonts;
+    private UIRenderer ui;
+    private WorldRenderer world;
+    internal readonly FrameStats Stats = new();
+    private readonly Stopwatch work = new();
+    private bool booted, overlay, prevF3, prevF11;
+    private KeyboardState prevKeys;
+    private int lastWheel;
+    private readonly System.Text.StringBuilder overlayText = new();
+    private string overlayString = "";
+    private int overlayFrame;
+    internal int ExitCode;
+    private string pendingScreenshot;
+    private Action<string> screenshotDone;
+    private readonly HashSet<int> heldTouches = new();
+
+    public VesmerineGame(Options o, Engine e, ScriptRunner s, DateTime processStart)
+    {
+        options = o; engine = e; script = s; this.processStart = processStart;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = o.Width, PreferredBackBufferHeight = o.Height,
+            SynchronizeWithVerticalRetrace = !o.FixedStep, GraphicsProfile = GraphicsProfile.HiDef,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = o.FixedStep;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Vesmerine";
+        Window.TextInput += (_, a) => { if (!char.IsControl(a.Character)) RInput.AddText(a.Character); };
+        Window.ClientSizeChanged += (_, _) => ApplySize();
+        Exiting += (_, _) => Application.Quit();
+        script?.Attach(this, engine);
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        TouchPanel.EnableMouseTouchPoint = false;
+        TouchPanel.EnableMouseGestures = false;
+        ApplySize();
+    }
+
+    private void ApplySize()
+    {
+        int w = Math.Max(1, Window.ClientBounds.Width), h = Math.Max(1, Window.ClientBounds.Height);
+        if (graphics.PreferredBackBufferWidth != w || graphics.PreferredBackBufferHeight != h)
+        {
+            graphics.PreferredBackBufferWidth = w; graphics.PreferredBackBufferHeight = h;
+            graphics.ApplyChanges();
+        }
+        Screen.width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        Screen.height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+    }
+
+    protected override void LoadContent()
+    {
+        batch = new Batcher(GraphicsDevice);
+        textures = new TextureCache(GraphicsDevice);
+        fonts = new Fonts();
+        Text.Measurer = new UIRenderer.Measurer(fonts);
+        ui = new UIRenderer(batch, textures, fonts);
+        world = new WorldRenderer(batch, textures);
+        var audio = MonoGameAudioBackend.TryCreate();
+        engine.Audio.SetBackend(audio);
+        if (audio != null) Debug.Log("audio: OpenAL device open");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        work.Restart();
+        if (Application.quitRequested) { Exit(); return; }
+        if (!booted) { booted = true; Vesmerine.Game.GameApp.Boot(engine); }
+        Screen.width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        Screen.height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        if (script == null || !script.DrivesInput) ReadDevices();
+        else ReadKeyboardShortcuts();
+        float dt = options.FixedStep ? 1f / 60f : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25);
+        if (script != null && !script.Step())
+        {
+            ExitCode = script.Failed ? 1 : 0;
+            Exit();
+            return;
+        }
+        engine.Frame(dt);
+        if (script != null && engine.UnhandledExceptions > 0)
+        {
+            Debug.LogError($"script: stopped after an unhandled exception: {engine.LastException?.Message}");
+            ExitCode = 1; Exit(); return;
+        }
+        if (Vesmerine.Game.GameApp.SelectionReady && Stats.StartupMs < 0)
+            Stats.StartupMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
+        base.Update(gameTime);
+    }
+
+    private void ReadKeyboardShortcuts()
+    {
+        var k = Keyboard.GetState();
+        bool f3 = k.IsKeyDown(Keys.F3), f11 = k.IsKeyDown(Keys.F11);
+        if (f3 && !prevF3) overlay = !overlay;
+        if (f11 && !prevF11) graphics.ToggleFullScreen();
+        prevF3 = f3; prevF11 = f11;
+    }
+
+    private void ReadDevices()
+    {
+        if (!IsActive && !options.FixedStep) { }
+        var m = Mouse.GetState();
+        int h = Screen.height;
+        var pos = new NVector2(m.X, h - m.Y);
+        bool inside = m.X >= 0 && m.Y >= 0 && m.X < Screen.width && m.Y < h;
+        bool left = m.LeftButton == ButtonState.Pressed && (inside || RInput.IsPointerHeld(0));
+        RInput.SetPointer(0, left, pos);
+        int wheel = m.ScrollWheelValue;
+        if (wheel != lastWheel) { RInput.AddScroll(new NVector2(0, (wheel - lastWheel) / 120f)); lastWheel = wheel; }
+        try
+        {
+            var touches = TouchPanel.GetState();
+            heldTouches.Clear();
+            foreach (var t in touches)
+            {
+                int id = 1000 + t.Id;
+                bool down = t.State is TouchLocationState.Pressed or TouchLocationState.Moved;
+                RInput.SetPointer(id, down, new NVector2(t.Position.X, h - t.Position.Y));
+            }
+        }
+        catch (Exception) { }
+        var k = Keyboard.GetState();
+        foreach (var (key, code) in KeyMap.All)
+        {
+            bool now = k.IsKeyDown(key), before = prevKeys.IsKeyDown(key);
+            if (now != before) RInput.SetKey(code, now);
+        }
+        prevKeys = k;
+        ReadKeyboardShortcuts();
+    }
+
+    /// <summary>Asks for a PNG of the next drawn frame.</summary>
+    internal void RequestScreenshot(string path, Action<string> done) { pendingScreenshot = path; screenshotDone = done; }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        UISystem.Prepare();
+        GraphicsDevice.Clear(world.ClearColor());
+        batch.Begin();
+        world.Draw(Screen.width, Screen.height);
+        ui.Draw(Screen.width, Screen.height);
+        if (overlay) DrawOverlay();
+        batch.Flush();
+        if (pendingScreenshot != null) SaveScreenshot();
+        base.Draw(gameTime);
+        work.Stop();
+        Stats.Frame(work.Elapsed.TotalMilliseconds);
+    }
+
+    private void DrawOverlay()
+    {
+        if (Time.frameCount - overlayFrame >= 30)
+        {
+            overlayFrame = Time.frameCount;
+            var s = Stats.Peek();
+            overlayText.Clear().Append($"fps {s.fps:F0}  frame p50 {s.p50:F2} ms  p99 {s.p99:F2} ms\nalloc/frame {s.alloc:F0} B  gc {s.gc}  startup {Stats.StartupMs:F0} ms");
+            overlayString = overlayText.ToString();
+        }
+        if (!fonts.HasFont) return;
+        var f = fonts.Get(16);
+        batch.Quad(batch.White, new Vector2(0, 0), new Vector2(430, 0), new Vector2(0, 44), new Vector2(430, 44), Vector2.Zero, Vector2.One, new Color(0, 0, 0, 170));
+        f.DrawText(batch, overlayString, new Vector2(6, 4), new FontStashSharp.FSColor(120, 255, 160, 255));
+    }
+
+    private void SaveScreenshot()
+    {
+        string path = pendingScreenshot; pendingScreenshot = null;
+        int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        var data = new byte[w * h * 4];
+        string error = null;
+        try
+        {
+            GraphicsDevice.GetBackBufferData(data);
+            for (int i = 3; i < data.Length; i += 4) data[i] = 255;
+            PngWriter.Write(path, w, h, data);
+        }
+        catch (Exception e) { error = e.Message; }
+        screenshotDone?.Invoke(error);
+    }
+}

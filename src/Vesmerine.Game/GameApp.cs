@@ -1,0 +1,38 @@
+using Vesmerine.Runtime;
+
+namespace Vesmerine.Game;
+
+/// <summary>What the host tells the game at start.</summary>
+public sealed class GameSettings
+{
+    public string DataDir = Path.GetTempPath();
+    /// <summary>The channel the local bridge reports.</summary>
+    public string Channel = "none";
+    public bool Dev;
+}
+
+/// <summary>Registers the game's scenes and resources and starts it.</summary>
+public static partial class GameApp
+{
+    public static GameSettings Settings { get; private set; } = new();
+
+    /// <summary>True once the selection screen takes taps (for the start-up figure).</summary>
+    public static bool SelectionReady { get; internal set; }
+
+    public static void Configure(GameSettings settings)
+    {
+        Settings = settings ?? new GameSettings();
+        SelectionReady = false;
+        Shell.Constant.testChannel = Settings.Channel;
+        Application.isEditor = Settings.Dev;
+        Content.ContentRegistry.RegisterAll();
+        Shell.ShellScenes.RegisterAll();
+    }
+
+    /// <summary>Loads the first scene; the start-up hook then makes sure the notice comes first.</summary>
+    public static void Boot(Engine engine)
+    {
+        engine.Scenes.LoadScene(Shell.ShellScenes.FirstScene);
+        Shell.Health.StartupHook(engine);
+    }
+}

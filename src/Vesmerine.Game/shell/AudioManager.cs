@@ -1,0 +1,181 @@
+using Vesmerine.Runtime;
+
+namespace Vesmerine.Game.Shell;
+
+/// <summary>Plays the toys' sound effects by catalogue value, under two persistent switches.</summary>
+public sealed class AudioManager : MonoBehaviour
+{
+    public static AudioManager instance;
+
+    public bool SoundSwtich = true, VoiceSwtich = true;
+    public Dictionary<SE_Type, AudioClip> SE_Dic = new();
+    public Dictionary<BGM_Type, AudioClip> BGM_Dic = new();
+    public List<AudioSource> soundSourceList = new();
+    public List<AudioSource> voiceSourceList = new();
+    /// <summary>The clip slots, one per effect, filled by the scene (indexed by catalogue value).</summary>
+    public AudioClip[] clipSlots = new AudioClip[84];
+    public AudioSource thisSource;
+
+    protected internal override void Awake()
+    {
+        if (instance == null || instance.destroyed) instance = this;
+        else Destroy(gameObject);
+        SoundSwtich = PlayerPrefs.GetInt("soundSwtich", 1) == 1;
+        VoiceSwtich = PlayerPrefs.GetInt("voiceSwtich", 1) == 1;
+        PlayerPrefs.SetInt("soundSwtich", SoundSwtich ? 1 : 0);
+        PlayerPrefs.SetInt("voiceSwtich", VoiceSwtich ? 1 : 0);
+        SE_Dic.Clear();
+        foreach (SE_Type t in Enum.GetValues<SE_Type>())
+            SE_Dic[t] = (int)t < clipSlots.Length ? clipSlots[(int)t] : null;
+        thisSource = gameObject.AddComponent<AudioSource>();
+        thisSource.playOnAwake = false;
+        thisSource.loop = false;
+    }
+
+    protected internal override void Start() => CheckSoundSwtich();
+
+    protected internal override void OnDestroy() { if (instance == this) instance = null; }
+
+    public bool soundSwtich
+    {
+        get => SoundSwtich;
+        set { SoundSwtich = value; PlayerPrefs.SetInt("soundSwtich", value ? 1 : 0); }
+    }
+
+    public bool voiceSwtich
+    {
+        get => VoiceSwtich;
+        set { VoiceSwtich = value; PlayerPrefs.SetInt("voiceSwtich", value ? 1 : 0); }
+    }
+
+    private AudioClip Clip(SE_Type t) => SE_Dic.TryGetValue(t, out var c) ? c : null;
+
+    public void PlaySoundByType(SE_Type type, bool isLoop)
+    {
+        if (!SoundSwtich) return;
+        var c = Clip(type);
+        if (c == null) return;
+        thisSource.loop = isLoop;
+        thisSource.PlayOneShot(c);
+    }
+
+    public void PlaySoundByType(SE_Type type, bool isLoop, bool isStop, float volume)
+    {
+        if (isStop) { thisSource.Stop(); return; }
+        if (!SoundSwtich) return;
+        var c = Clip(type);
+        if (c == null) return;
+        thisSource.volume = volume;
+        thisSource.loop = isLoop;
+        thisSource.PlayOneShot(c);
+    }
+
+    public void PlaySoundByType(SE_Type type, AudioSource source, bool isLoop)
+    {
+        if (!SoundSwtich || source == null) return;
+        var c = Clip(type);
+        if (c == null) return;
+        source.loop = isLoop;
+        if (isLoop) { source.clip = c; source.Play(); }
+        else source.PlayOneShot(c);
+    }
+
+    public void PlaySoundByClip(AudioClip clip, bool isLoop)
+    {
+        if (!SoundSwtich || clip == null) return;
+        thisSource.loop = isLoop;
+        thisSource.clip = clip;
+        thisSource.Play();
+    }
+
+    public void PlaySoundByClip(AudioClip clip, AudioSource source, bool isLoop)
+    {
+        if (!SoundSwtich || clip == null || source == null) return;
+        source.loop = isLoop;
+        source.clip = clip;
+        source.Play();
+    }
+
+    public void PlayVoiceByType(BGM_Type type, AudioSource source, bool isLoop)
+    {
+        if (!VoiceSwtich || source == null) return;
+        source.loop = isLoop;
+        source.clip = BGM_Dic.TryGetValue(type, out var c) ? c : null;
+        source.Play();
+    }
+
+    public void StopSound(AudioSource source) { if (SoundSwtich) source?.Stop(); }
+    public void StopVoice(AudioSource source) { if (VoiceSwtich) source?.Stop(); }
+    public void ClearVodioClip() => thisSource?.Stop();
+
+    public static void ClickSE() => instance?.PlaySoundByType(SE_Type.点击音效, false);
+    public void ButtonClickSoundInvoke() => PlaySoundByType(SE_Type.点击音效, false);
+
+    public void CheckSoundSwtich() { foreach (var s in soundSourceList) if (s != null) s.enabled = SoundSwtich; }
+    public void CheckVoiceSwtich() { foreach (var s in voiceSourceList) if (s != null) s.enabled = VoiceSwtich; }
+}
+
+/// <summary>The settings panel: effects and voices switches, back to the selection screen.</summary>
+public sealed class SettingPanel : PanelBase
+{
+    public Button backBtn, soundSwtich, voiceSwtich;
+    public GameObject soundOn, soundOff, voiceOn, voiceOff;
+
+    protected internal override void Awake()
+    {
+        backBtn?.onClick.AddListener(() => { AudioManager.ClickSE(); PanelManager.instance?.OpenPanel(PanelType.LevelChoosePanel); });
+        soundSwtich?.onClick.AddListener(() =>
+        {
+            AudioManager.ClickSE();
+            var am = AudioManager.instance;
+            if (am == null) return;
+            am.soundSwtich = !am.soundSwtich;
+            am.CheckSoundSwtich();
+            Show();
+        });
+        voiceSwtich?.onClick.AddListener(() =>
+        {
+            AudioManager.ClickSE();
+            var am = AudioManager.instance;
+            if (am == null) return;
+            am.voiceSwtich = !am.voiceSwtich;
+            am.CheckVoiceSwtich();
+            Show();
+        });
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        Show();
+    }
+
+    private void Show()
+    {
+        bool s = AudioManager.instance?.soundSwtich ?? true, v = AudioManager.instance?.voiceSwtich ?? true;
+        soundOn?.SetActive(s); soundOff?.SetActive(!s);
+        voiceOn?.SetActive(v); voiceOff?.SetActive(!v);
+    }
+}
+
+/// <summary>A mute switch for scenes that carry it.</summary>
+public sealed class MusicManager : MonoBehaviour
+{
+    public GameObject music_on, music_off;
+
+    protected internal override void Awake()
+    {
+        if (!PlayerPrefs.HasKey("music")) PlayerPrefs.SetInt("music", 1);
+    }
+
+    protected internal override void Update()
+    {
+        int m = PlayerPrefs.GetInt("music", 1);
+        if (m == 1) { AudioListener.volume = 1; Show(music_on, true); Show(music_off, false); }
+        else if (m == 0) { AudioListener.volume = 0; Show(music_on, false); Show(music_off, true); }
+    }
+
+    private static void Show(GameObject g, bool v) { if (g != null && g.activeSelf != v) g.SetActive(v); }
+
+    public void setMusic(int num) => PlayerPrefs.SetInt("music", num);
+}
