@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Vesmerine.Runtime;
 
+using Debug = Vesmerine.Runtime.Debug;
+
 namespace Vesmerine.Desktop;
 
 /// <summary>Sets up the data folder, log, settings and engine, then runs the window.</summary>

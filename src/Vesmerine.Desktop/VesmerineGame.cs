@@ -9,6 +9,8 @@ using Vesmerine.Runtime;
 using RInput = Vesmerine.Runtime.Input;
 using NVector2 = System.Numerics.Vector2;
 
+using Debug = Vesmerine.Runtime.Debug;
+
 namespace Vesmerine.Desktop;
 
 /// <summary>The window: feeds input to the engine, runs its frames and draws what it holds.</summary>
@@ -188,8 +190,8 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         }
         if (!fonts.HasFont) return;
         var f = fonts.Get(16);
-        batch.Quad(batch.White, new Vector2(0, 0), new Vector2(430, 0), new Vector2(0, 44), new Vector2(430, 44), Vector2.Zero, Vector2.One, new Color(0, 0, 0, 170));
-        f.DrawText(batch, overlayString, new Vector2(6, 4), new FontStashSharp.FSColor(120, 255, 160, 255));
+        batch.Quad(batch.White, new Vector2(0, 0), new Vector2(430, 0), new Vector2(0, 44), new Vector2(430, 44), Vector2.Zero, Vector2.One, new Microsoft.Xna.Framework.Color(0, 0, 0, 170));
+        f.DrawText(batch, overlayString, new Vector2(6, 4), new Microsoft.Xna.Framework.Color(120, 255, 160, 255));
     }
 
     private void SaveScreenshot()

@@ -3,6 +3,8 @@ using System.Diagnostics;
 using FontStashSharp;
 using Vesmerine.Runtime;
 
+using Debug = Vesmerine.Runtime.Debug;
+
 namespace Vesmerine.Desktop.Rendering;
 
 /// <summary>

@@ -224,13 +224,13 @@ internal sealed class UIRenderer
             var s = new Vector2(k, k);
             if (ow > 0)
             {
-                var oc = new FSColor(outline.R, outline.G, outline.B, outline.A);
+                var oc = outline;
                 font.DrawText(batch, line, new Vector2(x - ow, y), oc, 0f, Vector2.Zero, s);
                 font.DrawText(batch, line, new Vector2(x + ow, y), oc, 0f, Vector2.Zero, s);
                 font.DrawText(batch, line, new Vector2(x, y - ow), oc, 0f, Vector2.Zero, s);
                 font.DrawText(batch, line, new Vector2(x, y + ow), oc, 0f, Vector2.Zero, s);
             }
-            font.DrawText(batch, line, new Vector2(x, y), new FSColor(col.R, col.G, col.B, col.A), 0f, Vector2.Zero, s);
+            font.DrawText(batch, line, new Vector2(x, y), col, 0f, Vector2.Zero, s);
         }
     }
 

@@ -298,7 +298,9 @@ public sealed class Health : MonoBehaviour
     public static void StartupHook(Engine e)
     {
         var active = e.Scenes.GetActiveScene();
-        if (active == null || active.name != SceneName || e.Scenes.IsLoading) e.Scenes.LoadScene(SceneName);
+        if (active != null && active.name == SceneName && !e.Scenes.IsLoading) return;
+        e.Scenes.CancelPendingLoads();
+        e.Scenes.LoadScene(SceneName);
     }
 
     protected internal override void Start()

@@ -7,7 +7,9 @@ public abstract class Component : EngineObject
 {
     internal GameObject owner;
 
-    internal virtual void Attach(GameObject go) { owner = go; name = go.name; }
+    internal virtual void Attach(GameObject go) => owner = go;
+
+    public override string name { get => owner?.name ?? base.name; set { if (owner != null) owner.name = value; else base.name = value; } }
 
     public GameObject gameObject => owner;
     public Transform transform => owner?.transformRef;

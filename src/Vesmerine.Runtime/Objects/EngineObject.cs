@@ -7,7 +7,9 @@ namespace Vesmerine.Runtime;
 /// </summary>
 public abstract class EngineObject
 {
-    public string name = "";
+    private string objName = "";
+    /// <summary>The object's name; a component answers its game object's name.</summary>
+    public virtual string name { get => objName; set => objName = value ?? ""; }
     internal bool destroyed;
     internal bool destroyPending;
 

@@ -167,6 +167,9 @@ public sealed class SceneManagerCore
         return op;
     }
 
+    /// <summary>Drops loads that have not yet activated (the start-up hook replaces the first scene).</summary>
+    public void CancelPendingLoads() => ops.RemoveAll(static o => !o.unload && !o.isDone);
+
     public AsyncOperation UnloadSceneAsync(string name) => UnloadSceneAsync(GetSceneByName(name));
 
     public AsyncOperation UnloadSceneAsync(Scene scene)
