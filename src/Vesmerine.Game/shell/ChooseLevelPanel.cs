@@ -100,6 +100,7 @@ public sealed class ChooseLevelPanel : PanelBase
         if (PanelManager.instance != null && PanelManager.instance.nowOpenPanel != PanelType.LevelChoosePanel) yield return null;
         loadingSlider.DOFillAmount(1f, 1f).SetEase(Ease.Linear);
         yield return new WaitForSeconds(1f);
+        ShowPercent();
         fakeLoadingObjs.SetActive(false);
     }
 

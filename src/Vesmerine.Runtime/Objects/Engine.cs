@@ -60,6 +60,8 @@ public sealed class Engine : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        // Destroying every object lets components clear the static instances they set.
+        try { Scenes.DestroyAll(); } catch (Exception e) { Debug.LogException(e); }
         Audio.Shutdown();
         if (Current == this) Current = null;
     }
@@ -99,9 +101,10 @@ public sealed class Engine : IDisposable
 
         RunStarts();
         RunList(updates, CallKind.Update);
+        // Tweens advance with the updates, routines resume after them, as in the usual engine.
+        Tweens.Tick();
         Routines.Tick();
         Invokes.Tick();
-        Tweens.Tick();
         RunHooks(PreLateUpdate);
         RunStarts();
         RunList(lateUpdates, CallKind.LateUpdate);

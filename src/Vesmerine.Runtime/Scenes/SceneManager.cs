@@ -239,6 +239,13 @@ public sealed class SceneManagerCore
         op.Complete();
     }
 
+    internal void DestroyAll()
+    {
+        ops.Clear();
+        foreach (var s in loaded.ToArray()) DestroyScene(s);
+        if (persistent != null) { foreach (var r in persistent.roots.ToArray()) engine.DestroyNow(r); persistent.roots.Clear(); }
+    }
+
     private void DestroyScene(Scene s)
     {
         foreach (var root in s.roots.ToArray()) engine.DestroyNow(root);

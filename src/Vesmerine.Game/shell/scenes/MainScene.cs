@@ -63,14 +63,17 @@ public sealed class MainScene : SceneBuilder
         panel.thisType = PanelType.LevelChoosePanel;
         UIBuild.Image(UIBuild.Fill("Background", root), "My/mainBg");
 
-        var scroll = UIBuild.Fill("ScrollView", root, 0, 0, 0, 230);
+        var scroll = UIBuild.Node("ScrollView", root);
+        // The viewport's pivot is its top-left corner, so the content's local y counts from the top.
+        scroll.pivot = new Vector2(0, 1);
+        scroll.Stretch(0, 0, 0, 230);
         UIBuild.Image(scroll, (Sprite)null, new Color(1, 1, 1, 0), raycast: true);
         scroll.gameObject.AddComponent<RectMask2D>();
         var sr = scroll.gameObject.AddComponent<ScrollRect>();
         sr.horizontal = false; sr.vertical = true;
         var content = UIBuild.Node("Content", scroll);
         content.anchorMin = new Vector2(0, 1); content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1); content.sizeDelta = new Vector2(0, 100); content.anchoredPosition = Vector2.Zero;
+        content.pivot = new Vector2(0, 1); content.sizeDelta = new Vector2(0, 100); content.anchoredPosition = Vector2.Zero;
         var grid = content.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(480, 280); grid.spacing = new Vector2(24, 20);
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount; grid.constraintCount = 2;
