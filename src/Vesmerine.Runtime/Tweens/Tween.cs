@@ -69,8 +69,10 @@ namespace Vesmerine.Runtime
                 Begin();
                 Safe(onStart);
             }
-            elapsed = position;
             float full = FullDuration;
+            // Frame steps summed in floats fall a hair short of the duration; count that as the end.
+            if (loops >= 0 && position < full && position > full - 1e-4f) position = full;
+            elapsed = position;
             bool infinite = loops < 0;
             float d = Math.Max(duration, 0f);
             int loop; float local;
