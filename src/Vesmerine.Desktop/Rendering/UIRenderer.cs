@@ -190,6 +190,8 @@ internal sealed class UIRenderer
         public string text; public int size; public float width, height, pixelSize; public bool wrap, bestFit;
         public readonly List<(string line, float w)> lines = new();
         public float lineHeight; public int fontPixels;
+        // Best fit is measured again only when what it depends on changes.
+        public string fitText; public float fitW, fitH; public int fitMin, fitMax, fitSize, fitBase; public bool fitOn;
     }
 
     private void DrawText(Text t, in NMatrix world, XColor col, float alpha)
@@ -200,7 +202,14 @@ internal sealed class UIRenderer
         var ex = NVector3.Transform(NVector3.UnitX, world) - origin;
         float scale = MathF.Max(0.01f, ex.Length());
         var lay = layouts.GetValue(t, _ => new TextLayout());
-        int size = t.EffectiveFontSize;
+        if (lay.fitText != t.text || lay.fitW != r.width || lay.fitH != r.height || lay.fitMin != t.resizeTextMinSize
+            || lay.fitMax != t.resizeTextMaxSize || lay.fitOn != t.resizeTextForBestFit || lay.fitBase != t.fontSize)
+        {
+            lay.fitText = t.text; lay.fitW = r.width; lay.fitH = r.height; lay.fitMin = t.resizeTextMinSize;
+            lay.fitMax = t.resizeTextMaxSize; lay.fitOn = t.resizeTextForBestFit; lay.fitBase = t.fontSize;
+            lay.fitSize = t.EffectiveFontSize;
+        }
+        int size = lay.fitSize;
         bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap;
         float pixelSize = size * scale;
         if (lay.text != t.text || lay.size != size || lay.width != r.width || lay.pixelSize != pixelSize || lay.wrap != wrap)

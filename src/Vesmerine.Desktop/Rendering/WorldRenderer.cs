@@ -24,8 +24,9 @@ internal sealed class WorldRenderer
     public XColor ClearColor()
     {
         Camera best = null;
-        foreach (var c in Camera.Registered)
-            if (c.isActiveAndEnabled && c.targetTexture == null && c.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox && (best == null || c.depth < best.depth)) best = c;
+        var all = Camera.Registered;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is var c && c.isActiveAndEnabled && c.targetTexture == null && c.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox && (best == null || c.depth < best.depth)) best = c;
         var col = best?.backgroundColor ?? new Runtime.Color(0.08f, 0.08f, 0.12f, 1f);
         return new XColor(col.r, col.g, col.b, 1f);
     }
@@ -35,18 +36,23 @@ internal sealed class WorldRenderer
         var e = Engine.Current;
         if (e == null) return;
         cams.Clear();
-        foreach (var c in Camera.Registered) if (c.isActiveAndEnabled && c.targetTexture == null) cams.Add(c);
+        var reg = Camera.Registered;
+        for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == null) cams.Add(reg[i]);
         if (cams.Count == 0) return;
         cams.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         sprites.Clear();
-        foreach (var s in e.Scenes.LoadedScenes())
-            foreach (var root in s.roots) Collect(root.transform);
+        for (int si = 0; si < e.Scenes.AllCount; si++)
+        {
+            var roots = e.Scenes.AllAt(si).roots;
+            for (int r = 0; r < roots.Count; r++) Collect(roots[r].transform);
+        }
         if (sprites.Count == 0) return;
         sprites.Sort(Order);
         foreach (var cam in cams)
         {
-            foreach (var sr in sprites)
+            for (int i = 0; i < sprites.Count; i++)
             {
+                var sr = sprites[i];
                 if ((cam.cullingMask & (1 << sr.gameObject.layer)) == 0) continue;
                 DrawSprite(cam, sr, h);
             }

@@ -36,7 +36,7 @@ public static class Input
     private struct Raw { public bool down; public Vector2 pos; }
     private struct State { public bool down, wasDown; public Vector2 pos, lastPos, startPos; public float downTime; }
 
-    private static readonly SortedDictionary<int, Raw> raw = new();
+    private static readonly Dictionary<int, Raw> raw = new();
     private static readonly Dictionary<int, State> state = new();
     private static readonly List<int> ids = new();
     private static readonly HashSet<KeyCode> keysRaw = new(), keysNow = new(), keysPrev = new();
@@ -85,6 +85,7 @@ public static class Input
         touchList.Clear();
         ids.Clear();
         foreach (var kv in raw) ids.Add(kv.Key);
+        ids.Sort();
         foreach (var id in ids)
         {
             var r = raw[id];

@@ -84,6 +84,9 @@ public sealed class SceneManagerCore
     }
 
     public int sceneCount => loaded.Count;
+    /// <summary>Loaded scenes plus the persistent one, by index, for loops that must not allocate.</summary>
+    internal int AllCount => loaded.Count + (persistent != null ? 1 : 0);
+    internal Scene AllAt(int i) => i < loaded.Count ? loaded[i] : persistent;
     public Scene GetSceneAt(int i) => loaded[i];
     public Scene GetSceneByName(string name) => loaded.Find(s => s.name == name) ?? (name == PersistentSceneName ? persistent : null);
     public Scene GetActiveScene() => active;

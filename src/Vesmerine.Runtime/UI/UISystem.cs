@@ -47,8 +47,11 @@ public static class UISystem
         var e = Engine.Current;
         if (e == null) return;
         canvases.Clear();
-        foreach (var s in e.Scenes.LoadedScenes())
-            foreach (var root in s.roots) FindCanvases(root.transformRef);
+        for (int si = 0; si < e.Scenes.AllCount; si++)
+        {
+            var roots = e.Scenes.AllAt(si).roots;
+            for (int r = 0; r < roots.Count; r++) FindCanvases(roots[r].transformRef);
+        }
         // Insertion sort by sorting order keeps discovery order for ties and allocates nothing.
         for (int i = 1; i < canvases.Count; i++)
         {
@@ -73,7 +76,8 @@ public static class UISystem
         if (!go.activeSelfFlag || go.destroyed) return;
         var c = go.GetComponent<Canvas>();
         if (c != null && c.enabledFlag && c.renderMode != RenderMode.WorldSpace) { canvases.Add(c); return; }
-        foreach (var ch in t.children) FindCanvases(ch);
+        var ch = t.children;
+        for (int i = 0; i < ch.Count; i++) FindCanvases(ch[i]);
     }
 
     /// <summary>Runs fitters from the leaves up, then groups from the root down.</summary>
