@@ -26,6 +26,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     private Fonts fonts;
     private UIRenderer ui;
     private WorldRenderer world;
+    private MeshPass meshes;
     internal readonly FrameStats Stats = new();
     private readonly Stopwatch work = new();
     private bool booted, overlay, prevF3, prevF11;
@@ -46,7 +47,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         {
             PreferredBackBufferWidth = o.Width, PreferredBackBufferHeight = o.Height,
             SynchronizeWithVerticalRetrace = !o.FixedStep, GraphicsProfile = GraphicsProfile.HiDef,
-            PreferMultiSampling = false,
+            PreferMultiSampling = false, PreferredDepthStencilFormat = DepthFormat.Depth24,
         };
         IsFixedTimeStep = o.FixedStep;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
@@ -87,6 +88,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         Text.Measurer = new UIRenderer.Measurer(fonts);
         ui = new UIRenderer(batch, textures, fonts);
         world = new WorldRenderer(batch, textures);
+        meshes = new MeshPass(GraphicsDevice, textures);
         var audio = MonoGameAudioBackend.TryCreate();
         engine.Audio.SetBackend(audio);
         if (audio != null) Debug.Log("audio: OpenAL device open");
@@ -168,6 +170,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     {
         UISystem.Prepare();
         GraphicsDevice.Clear(world.ClearColor());
+        meshes.Draw();
         batch.Begin();
         world.Draw(Screen.width, Screen.height);
         ui.Draw(Screen.width, Screen.height);

@@ -1,0 +1,181 @@
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vesmerine.Runtime;
+using NMatrix = System.Numerics.Matrix4x4;
+using RColor = Vesmerine.Runtime.Color;
+using RLight = Vesmerine.Runtime.Light;
+
+namespace Vesmerine.Desktop.Rendering;
+
+[StructLayout(LayoutKind.Sequential, Pack = 1)]
+internal struct MeshVertex : IVertexType
+{
+    public Vector3 Position;
+    public Microsoft.Xna.Framework.Color Color;
+    public Vector3 Normal;
+    public Vector2 UV;
+    public static readonly VertexDeclaration Declaration = new(
+        new VertexElement(0, VertexElementFormat.Vector3, VertexElementUsage.Position, 0),
+        new VertexElement(12, VertexElementFormat.Color, VertexElementUsage.Color, 0),
+        new VertexElement(16, VertexElementFormat.Vector3, VertexElementUsage.Normal, 0),
+        new VertexElement(28, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 0));
+    VertexDeclaration IVertexType.VertexDeclaration => Declaration;
+}
+
+/// <summary>
+/// Draws the world's meshes for each camera with the fixed-function lighting of BasicEffect:
+/// the scene's lights (up to three, directional or point taken as directional), the ambient
+/// colour, the material's colour, texture and specular settings, and vertex colours.
+/// </summary>
+internal sealed class MeshPass
+{
+    private sealed class GpuMesh { public int version = int.MinValue; public MeshVertex[] verts = Array.Empty<MeshVertex>(); public int[] indices = Array.Empty<int>(); }
+    private readonly GraphicsDevice device;
+    private readonly TextureCache textures;
+    private readonly BasicEffect effect;
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Camera> cams = new();
+    private readonly RasterizerState raster = new() { CullMode = CullMode.None };
+    private static readonly Comparison<MeshRenderer> Order = static (a, b) =>
+    {
+        int c = (a.material?.renderQueue ?? 2000).CompareTo(b.material?.renderQueue ?? 2000);
+        return c != 0 ? c : a.sortingOrder.CompareTo(b.sortingOrder);
+    };
+
+    public MeshPass(GraphicsDevice device, TextureCache textures)
+    {
+        this.device = device; this.textures = textures;
+        effect = new BasicEffect(device) { LightingEnabled = true, PreferPerPixelLighting = true };
+        slots = new[] { effect.DirectionalLight0, effect.DirectionalLight1, effect.DirectionalLight2 };
+    }
+
+    private readonly DirectionalLight[] slots;
+
+    internal static Matrix X(in NMatrix m) => new(m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44);
+    private static Vector3 V(RColor c) => new(c.r, c.g, c.b);
+
+    public void Draw()
+    {
+        var e = Engine.Current;
+        if (e == null) return;
+        renderers.Clear();
+        for (int si = 0; si < e.Scenes.AllCount; si++)
+        {
+            var roots = e.Scenes.AllAt(si).roots;
+            for (int r = 0; r < roots.Count; r++) Collect(roots[r].transform);
+        }
+        if (renderers.Count == 0) return;
+        renderers.Sort(Order);
+        cams.Clear();
+        var reg = Camera.Registered;
+        for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == null) cams.Add(reg[i]);
+        cams.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        device.RasterizerState = raster;
+        device.BlendState = BlendState.AlphaBlend;
+        device.SamplerStates[0] = SamplerState.LinearWrap;
+        foreach (var cam in cams)
+        {
+            device.Clear(ClearOptions.DepthBuffer, Microsoft.Xna.Framework.Color.Black, 1f, 0);
+            effect.View = X(cam.worldToCameraMatrix);
+            effect.Projection = X(cam.projectionMatrix);
+            SetLights();
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var mr = renderers[i];
+                if ((cam.cullingMask & (1 << mr.gameObject.layer)) == 0) continue;
+                DrawOne(mr);
+            }
+        }
+        device.DepthStencilState = DepthStencilState.None;
+    }
+
+    private void Collect(Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.destroyed) return;
+        var mr = go.GetComponent<MeshRenderer>();
+        if (mr != null && mr.enabled) renderers.Add(mr);
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i));
+    }
+
+    private void SetLights()
+    {
+        effect.AmbientLightColor = V(RenderSettings.ambientLight);
+        var lights = RLight.Active;
+        int n = 0;
+        for (int i = 0; i < lights.Count && n < 3; i++)
+        {
+            var l = lights[i];
+            if (!l.isActiveAndEnabled) continue;
+            var dir = l.type == LightType.Directional ? l.transform.forward : -l.transform.position;
+            if (dir.LengthSquared() < 1e-8f) dir = System.Numerics.Vector3.UnitZ;
+            dir = System.Numerics.Vector3.Normalize(dir);
+            slots[n].Enabled = true;
+            slots[n].Direction = new Vector3(dir.X, dir.Y, dir.Z);
+            slots[n].DiffuseColor = V(l.color) * l.intensity;
+            slots[n].SpecularColor = V(l.color) * l.intensity;
+            n++;
+        }
+        if (n == 0)
+        {
+            // A scene without lights still reads as solid: a soft key light from the upper left.
+            slots[0].Enabled = true; slots[0].Direction = Vector3.Normalize(new Vector3(0.4f, -0.6f, 0.7f));
+            slots[0].DiffuseColor = new Vector3(0.85f); slots[0].SpecularColor = new Vector3(0.5f);
+            n = 1;
+        }
+        for (int i = n; i < 3; i++) slots[i].Enabled = false;
+    }
+
+    private void DrawOne(MeshRenderer mr)
+    {
+        var mf = mr.gameObject.GetComponent<MeshFilter>();
+        var mesh = mf?.mesh;
+        if (mesh == null || mesh.vertices.Length == 0 || mesh.triangles.Length < 3) return;
+        var gpu = Upload(mesh);
+        var mat = mr.material;
+        var col = mat?.color ?? RColor.white;
+        effect.World = X(mr.transform.localToWorldMatrix);
+        effect.DiffuseColor = V(col);
+        effect.Alpha = col.a;
+        effect.VertexColorEnabled = mesh.colors.Length == mesh.vertices.Length;
+        var tex = mat?.mainTexture != null ? textures.Get(mat.mainTexture) : null;
+        effect.TextureEnabled = tex != null;
+        effect.Texture = tex;
+        float gloss = mat?.GetFloat("_Glossiness") ?? 0;
+        effect.SpecularPower = 4f + gloss * 124f;
+        effect.SpecularColor = mat != null && mat.HasProperty("_SpecColor") ? V(mat.GetColor("_SpecColor")) : new Vector3(gloss * 0.8f);
+        effect.EmissiveColor = mat != null && mat.HasProperty("_EmissionColor") ? V(mat.GetColor("_EmissionColor")) : Vector3.Zero;
+        bool transparent = col.a < 0.999f || (mat?.renderQueue ?? 2000) >= 3000;
+        device.DepthStencilState = transparent ? DepthStencilState.DepthRead : DepthStencilState.Default;
+        foreach (var pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, gpu.verts, 0, gpu.verts.Length, gpu.indices, 0, gpu.indices.Length / 3);
+        }
+    }
+
+    private static GpuMesh Upload(Mesh m)
+    {
+        if (m.nativeHandle is not GpuMesh g) { g = new GpuMesh(); m.nativeHandle = g; }
+        if (g.version == m.version && g.verts.Length == m.vertices.Length) return g;
+        int n = m.vertices.Length;
+        if (g.verts.Length != n) g.verts = new MeshVertex[n];
+        bool hasN = m.normals.Length == n, hasUV = m.uv.Length == n, hasC = m.colors.Length == n;
+        for (int i = 0; i < n; i++)
+        {
+            var p = m.vertices[i];
+            g.verts[i].Position = new Vector3(p.X, p.Y, p.Z);
+            var nn = hasN ? m.normals[i] : -System.Numerics.Vector3.UnitZ;
+            g.verts[i].Normal = new Vector3(nn.X, nn.Y, nn.Z);
+            if (hasUV) { var uv = m.uv[i]; g.verts[i].UV = new Vector2(uv.X, 1f - uv.Y); }
+            var c = hasC ? m.colors[i] : RColor.white;
+            // Vertex colours are straight; BasicEffect multiplies them in before blending.
+            g.verts[i].Color = new Microsoft.Xna.Framework.Color(c.r, c.g, c.b, c.a);
+        }
+        if (g.indices.Length != m.triangles.Length) g.indices = new int[m.triangles.Length];
+        Array.Copy(m.triangles, g.indices, m.triangles.Length);
+        g.version = m.version;
+        return g;
+    }
+}
