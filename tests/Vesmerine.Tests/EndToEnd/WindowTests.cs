@@ -1,0 +1,61 @@
+using Vesmerine.Game.Content.Audio;
+using Vesmerine.Game.Shell;
+using Xunit;
+
+namespace Vesmerine.Tests.EndToEnd;
+
+public class WindowTests
+{
+    [Fact]
+    public void The_window_starts_opens_a_toy_goes_home_and_the_click_is_heard()
+    {
+        using var run = new WindowRun();
+        run.Run("""
+            wait 2.5
+            screenshot home.png
+            tapobj LevelItem_PhantomGame
+            wait 2.5
+            screenshot toy.png
+            tapobj InGamePanel.homeBtn
+            wait 1.6
+            screenshot back.png
+            tapobj SettingBtn
+            wait 0.6
+            screenshot settings.png
+            stats stats.json
+            dump dump.json
+            wait 0.5
+            quit
+            """);
+        Assert.True(run.ExitCode == 0, run.Log);
+        foreach (var shot in new[] { "home.png", "toy.png", "back.png", "settings.png" })
+        {
+            int colours = WindowRun.Colours(Path.Combine(run.Dir, shot), out int w, out int h);
+            Assert.Equal((540, 960), (w, h));
+            Assert.True(colours > 40, $"{shot} looks blank ({colours} colours)");
+        }
+        Assert.Contains("fonts: CJK face", run.Log);
+        var dump = File.ReadAllText(Path.Combine(run.Dir, "dump.json"));
+        Assert.Contains("\"activeScene\":\"Main\"", dump);
+        Assert.Contains("SettingPanel", dump);
+
+        var capture = WavProbe.ReadMono(run.Wav, out int rate);
+        var click = SoundBank.Make(SE_Type.点击音效);
+        float match = WavProbe.BestMatch(capture, rate, click.samples, click.frequency);
+        Assert.True(match > 0.6f, $"the click sound was not found in the capture (best match {match:F2})");
+    }
+
+    [Fact]
+    public void A_failing_script_command_ends_the_run_with_an_error()
+    {
+        using var run = new WindowRun();
+        run.Run("""
+            wait 2
+            tapobj NoSuchObject
+            screenshot never.png
+            """);
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.Contains("no active object matches 'NoSuchObject'", run.Log);
+        Assert.False(File.Exists(Path.Combine(run.Dir, "never.png")));
+    }
+}
