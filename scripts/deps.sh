@@ -13,6 +13,9 @@ else
 fi
 # MonoGame's window needs an OpenGL driver; Mesa provides a software one.
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1 libglx-mesa0 libgl1-mesa-dri)
+# SDL opens the window through Xlib.
+ldconfig -p 2>/dev/null | grep -q 'libX11.so.6' || need+=(libx11-6)
+ldconfig -p 2>/dev/null | grep -q 'libXext.so.6' || need+=(libxext6 libxrandr2 libxi6 libxcursor1)
 if [ "$mode" = test ]; then
   command -v Xvfb >/dev/null 2>&1 || need+=(xvfb xauth libgl1-mesa-dri libglx-mesa0)
 fi

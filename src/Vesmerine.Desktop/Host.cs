@@ -15,7 +15,7 @@ internal static class Host
         catch (Exception e) { Console.Error.WriteLine($"vesmerine: cannot create the data folder {o.DataDir}: {e.Message}"); return 2; }
         Debug.AddSink(l => Console.Error.WriteLine($"[{Debug.Prefix(l.Level)}] {l.Text}"));
         Debug.AddSink(Debug.FileSink(Path.Combine(o.DataDir, "logs", "vesmerine.log")));
-        Debug.Log($"vesmerine starting; data in {o.DataDir}");
+        Debug.Log($"vesmerine starting; data in {o.DataDir} ({(DateTime.UtcNow - started).TotalMilliseconds:F0} ms after launch)");
         Application.persistentDataPath = o.DataDir;
         Application.isEditor = o.Dev;
         PlayerPrefs.Open(Path.Combine(o.DataDir, "settings.json"));
@@ -31,6 +31,8 @@ internal static class Host
         using var engine = new Engine(o.FixedStep);
         Runtime.Random.InitState(o.Seed ?? Environment.TickCount);
         Vesmerine.Game.GameApp.Configure(new Vesmerine.Game.GameSettings { DataDir = o.DataDir, Channel = o.Channel, Dev = o.Dev });
+        if (!o.FixedStep) Vesmerine.Game.GameApp.PreloadShell();
+        Rendering.Fonts.StartLoading();
         int code;
         using (var game = new VesmerineGame(o, engine, script, started))
         {

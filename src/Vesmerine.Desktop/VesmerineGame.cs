@@ -92,6 +92,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         var audio = MonoGameAudioBackend.TryCreate();
         engine.Audio.SetBackend(audio);
         if (audio != null) Debug.Log("audio: OpenAL device open");
+        Debug.Log($"window ready after {(DateTime.UtcNow - processStart).TotalMilliseconds:F0} ms");
     }
 
     protected override void Update(GameTime gameTime)
@@ -117,7 +118,10 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             ExitCode = 1; Exit(); return;
         }
         if (Vesmerine.Game.GameApp.SelectionReady && Stats.StartupMs < 0)
+        {
             Stats.StartupMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
+            Debug.Log($"selection screen ready after {Stats.StartupMs:F0} ms");
+        }
         base.Update(gameTime);
     }
 

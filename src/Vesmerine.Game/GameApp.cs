@@ -29,6 +29,13 @@ public static partial class GameApp
         Shell.ShellScenes.RegisterAll();
     }
 
+    /// <summary>
+    /// Starts making the shell's pictures and sounds on worker threads while the window opens,
+    /// so the main scene finds them ready. Runs that must repeat frame by frame skip it.
+    /// </summary>
+    public static Task PreloadShell() =>
+        Task.Run(() => Parallel.ForEach(Content.ContentRegistry.ShellPaths().ToList(), p => Resources.Load(p)));
+
     /// <summary>Loads the first scene; the start-up hook then makes sure the notice comes first.</summary>
     public static void Boot(Engine engine)
     {

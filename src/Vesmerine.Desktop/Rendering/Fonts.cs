@@ -17,18 +17,38 @@ internal sealed class Fonts
     public readonly List<string> Files = new();
     private readonly Dictionary<int, DynamicSpriteFont> bySize = new();
 
-    public Fonts()
+    private static Task<List<(string label, string file, int index, byte[] bytes)>> loading;
+
+    /// <summary>Finds and reads the font files on a worker thread while the window opens.</summary>
+    public static void StartLoading() => loading ??= Task.Run(LoadFiles);
+
+    private static List<(string, string, int, byte[])> LoadFiles()
     {
-        System = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });
+        var list = new List<(string, string, int, byte[])>();
         foreach (var (query, label) in new[] { ("sans-serif:lang=en", "Latin"), ("sans-serif:lang=zh-cn", "CJK") })
         {
             var (file, index) = Match(query);
             if (file == null) { Debug.LogWarning($"fonts: no {label} font found through fontconfig ({query})"); continue; }
-            if (Files.Contains($"{file}#{index}")) continue;
+            if (list.Exists(f => f.Item2 == file && f.Item3 == index)) continue;
             try
             {
                 var bytes = File.ReadAllBytes(file);
                 if (IsCollection(bytes)) bytes = ExtractFace(bytes, index);
+                list.Add((label, file, index, bytes));
+            }
+            catch (Exception e) { Debug.LogWarning($"fonts: cannot read {file}: {e.Message}"); }
+        }
+        return list;
+    }
+
+    public Fonts()
+    {
+        System = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });
+        StartLoading();
+        foreach (var (label, file, index, bytes) in loading.GetAwaiter().GetResult())
+        {
+            try
+            {
                 System.AddFont(bytes);
                 Files.Add($"{file}#{index}");
                 Debug.Log($"fonts: {label} face {file} (face {index})");

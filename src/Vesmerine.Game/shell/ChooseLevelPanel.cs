@@ -109,10 +109,8 @@ public sealed class ChooseLevelPanel : PanelBase
         int pct = (int)(loadingSlider.fillAmount * 100f);
         if (pct == lastPercent) return;
         lastPercent = pct;
-        loadingText.text = Percents[Math.Clamp(pct, 0, 100)];
+        loadingText.text = PercentText.Of(loadingSlider.fillAmount);
     }
-
-    private static readonly string[] Percents = Enumerable.Range(0, 101).Select(i => i + "%").ToArray();
 
     protected internal override void Update()
     {

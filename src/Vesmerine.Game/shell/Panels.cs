@@ -182,7 +182,7 @@ public sealed class LoadingPanel : PanelBase
         runner.StartCoroutine(LoadRoutine(gameName));
     }
 
-    private static string Percent(float v) => (int)(v * 100f) + "%";
+    private static string Percent(float v) => PercentText.Of(v);
 
     private IEnumerator LoadRoutine(GameName gameName)
     {
@@ -365,6 +365,19 @@ public sealed class MenuUI : MonoBehaviour
             progressBar?.gameObject.SetActive(false);
             isFinish = true;
         }
+    }
+}
+
+/// <summary>"0%" to "100%" made once, so progress texts allocate nothing per frame.</summary>
+public static class PercentText
+{
+    private static readonly string[] Texts = Enumerable.Range(0, 101).Select(i => i + "%").ToArray();
+
+    /// <summary>The fraction × 100, truncated toward zero, followed by "%".</summary>
+    public static string Of(float fraction)
+    {
+        int p = (int)(fraction * 100f);
+        return p is >= 0 and <= 100 ? Texts[p] : p + "%";
     }
 }
 

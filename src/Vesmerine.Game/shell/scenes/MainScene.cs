@@ -22,6 +22,7 @@ public sealed class MainScene : SceneBuilder
 
     public override void Build(Scene scene)
     {
+        Debug.Log("main scene: content ready, building");
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.backgroundColor = UIBuild.Rgb(0x1E1A2E);
