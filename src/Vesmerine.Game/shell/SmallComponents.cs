@@ -4,8 +4,8 @@ using Vesmerine.Runtime;
 
 namespace Vesmerine.Game.Shell;
 
-/// <summary>Whenever its own rectangle changes, makes every child a square of its height.</summary>
-public sealed class ResizeChildrenByHeight : MonoBehaviour
+/// <summary>Runs <see cref="Apply"/> on every child whenever the object's own rectangle changes size.</summary>
+public abstract class ChildrenByHeight : MonoBehaviour
 {
     private Vector2 last = new(-1, -1);
 
@@ -15,28 +15,25 @@ public sealed class ResizeChildrenByHeight : MonoBehaviour
         if (size == last) return;
         last = size;
         for (int i = 0; i < transform.childCount; i++)
-            if (transform.GetChild(i) is RectTransform c) c.sizeDelta = new Vector2(size.Y, size.Y);
+            if (transform.GetChild(i) is RectTransform c) Apply(c, size.Y);
     }
+
+    protected abstract void Apply(RectTransform child, float height);
 }
 
-/// <summary>Whenever its own rectangle changes, scales every child to its height.</summary>
-public sealed class ScaleChildrenByHeight : MonoBehaviour
+/// <summary>Makes every child a square of its own height.</summary>
+public sealed class ResizeChildrenByHeight : ChildrenByHeight
 {
-    private Vector2 last = new(-1, -1);
+    protected override void Apply(RectTransform child, float height) => child.sizeDelta = new Vector2(height, height);
+}
 
-    protected internal override void LateUpdate()
+/// <summary>Scales every child to its own height.</summary>
+public sealed class ScaleChildrenByHeight : ChildrenByHeight
+{
+    protected override void Apply(RectTransform child, float height)
     {
-        var size = rectTransform?.rect.size ?? Vector2.Zero;
-        if (size == last) return;
-        last = size;
-        for (int i = 0; i < transform.childCount; i++)
-        {
-            if (transform.GetChild(i) is not RectTransform c) continue;
-            float h = c.rect.height;
-            if (h <= 0) continue;
-            float k = size.Y / h;
-            c.localScale = new Vector3(k, k, 1);
-        }
+        float h = child.rect.height;
+        if (h > 0) child.localScale = new Vector3(height / h, height / h, 1);
     }
 }
 
