@@ -18,6 +18,8 @@ internal sealed class FrameStats
 
     public (int frames, double fps, double p50, double p99, double alloc, int gc) Peek()
     {
+        // Read the allocation counter before this report allocates its own sorting buffer.
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         int n = Math.Min(count, ms.Length);
         if (n == 0) return (0, 0, 0, 0, 0, 0);
         var sorted = new double[n];
@@ -25,7 +27,6 @@ internal sealed class FrameStats
         Array.Sort(sorted);
         double p50 = sorted[(int)((n - 1) * 0.5)], p99 = sorted[(int)((n - 1) * 0.99)];
         double secs = Math.Max(1e-6, wall.Elapsed.TotalSeconds);
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         return (count, count / secs, p50, p99, (double)alloc / count, GC.CollectionCount(0) - gcStart);
     }
 

@@ -43,6 +43,10 @@ internal sealed class MeshPass
         return c != 0 ? c : a.sortingOrder.CompareTo(b.sortingOrder);
     };
 
+    // Comparer objects made once: sorting with a bare delegate allocates a wrapper every call.
+    private static readonly IComparer<MeshRenderer> OrderComparer = Comparer<MeshRenderer>.Create(Order);
+    private static readonly IComparer<Camera> ByDepth = Comparer<Camera>.Create(static (a, b) => a.depth.CompareTo(b.depth));
+
     public MeshPass(GraphicsDevice device, TextureCache textures)
     {
         this.device = device; this.textures = textures;
@@ -66,11 +70,11 @@ internal sealed class MeshPass
             for (int r = 0; r < roots.Count; r++) Collect(roots[r].transform);
         }
         if (renderers.Count == 0) return;
-        renderers.Sort(Order);
+        renderers.Sort(OrderComparer);
         cams.Clear();
         var reg = Camera.Registered;
         for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == null) cams.Add(reg[i]);
-        cams.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        cams.Sort(ByDepth);
         device.RasterizerState = raster;
         device.BlendState = BlendState.AlphaBlend;
         device.SamplerStates[0] = SamplerState.LinearWrap;

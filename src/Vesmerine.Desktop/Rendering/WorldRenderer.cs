@@ -18,6 +18,10 @@ internal sealed class WorldRenderer
         return c != 0 ? c : b.transform.position.Z.CompareTo(a.transform.position.Z);
     };
 
+    // Comparer objects made once: sorting with a bare delegate allocates a wrapper every call.
+    private static readonly IComparer<SpriteRenderer> OrderComparer = Comparer<SpriteRenderer>.Create(Order);
+    private static readonly IComparer<Camera> ByDepth = Comparer<Camera>.Create(static (a, b) => a.depth.CompareTo(b.depth));
+
     public WorldRenderer(Batcher batch, TextureCache textures) { this.batch = batch; this.textures = textures; }
 
     /// <summary>The clear colour: the background of the lowest camera that clears, or a dark default.</summary>
@@ -39,7 +43,7 @@ internal sealed class WorldRenderer
         var reg = Camera.Registered;
         for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == null) cams.Add(reg[i]);
         if (cams.Count == 0) return;
-        cams.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        cams.Sort(ByDepth);
         sprites.Clear();
         for (int si = 0; si < e.Scenes.AllCount; si++)
         {
@@ -47,7 +51,7 @@ internal sealed class WorldRenderer
             for (int r = 0; r < roots.Count; r++) Collect(roots[r].transform);
         }
         if (sprites.Count == 0) return;
-        sprites.Sort(Order);
+        sprites.Sort(OrderComparer);
         foreach (var cam in cams)
         {
             for (int i = 0; i < sprites.Count; i++)
