@@ -252,7 +252,8 @@ internal sealed class UIRenderer
         lay.lineHeight = font.LineHeight * k;
         lay.lines.Clear();
         float maxW = wrap ? width * (pixelSize / MathF.Max(1, size)) : float.MaxValue;
-        foreach (var para in text.Replace("\r", "").Split('\n'))
+        // A line separator (U+2028) breaks lines like a line feed: resource texts use it where "=" lines cannot hold a line feed.
+        foreach (var para in text.Replace("\r", "").Replace('\u2028', '\n').Split('\n'))
         {
             if (!wrap || font.MeasureString(para).X * k <= maxW + 0.5f) { lay.lines.Add((para, font.MeasureString(para).X * k)); continue; }
             int start = 0;
@@ -287,7 +288,7 @@ internal sealed class UIRenderer
             float k = fontSize / MathF.Max(1, MathF.Round(fontSize));
             float lineH = font.LineHeight * k * lineSpacing;
             float w = 0; int lines = 0;
-            foreach (var para in text.Split('\n'))
+            foreach (var para in text.Replace('\u2028', '\n').Split('\n'))
             {
                 float pw = font.MeasureString(para).X * k;
                 if (maxWidth > 0 && pw > maxWidth) { lines += (int)MathF.Ceiling(pw / maxWidth); w = MathF.Max(w, maxWidth); }

@@ -167,7 +167,7 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
         float lineH = size * 1.2f * lineSpacing, w = 0, maxW = 0; int lines = 1;
         foreach (var ch in text)
         {
-            if (ch == '\n') { maxW = MathF.Max(maxW, w); w = 0; lines++; continue; }
+            if (ch == '\n' || ch == '\u2028') { maxW = MathF.Max(maxW, w); w = 0; lines++; continue; }
             float cw = ch > 0x2E80 ? size : size * 0.55f;
             if (maxWidth > 0 && w + cw > maxWidth && w > 0) { maxW = MathF.Max(maxW, w); w = 0; lines++; }
             w += cw;
