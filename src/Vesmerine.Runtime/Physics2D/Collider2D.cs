@@ -28,7 +28,7 @@ public abstract class Collider2D : MonoBehaviour
     internal float syncedAngle;
 
     public Vector2 offset { get => offsetValue; set { offsetValue = value; MarkDirty(); } }
-    public bool isTrigger { get => trigger; set { trigger = value; foreach (var f in fixtures) f.IsSensor = value; } }
+    public bool isTrigger { get => trigger; set => trigger = value; }
     public PhysicsMaterial2D sharedMaterial { get => material; set { material = value; ApplyMaterial(); } }
     public float density = 1f;
     public Rigidbody2D attachedRigidbody => attached;
@@ -79,7 +79,6 @@ public abstract class Collider2D : MonoBehaviour
         {
             f.Friction = friction;
             f.Restitution = bounciness;
-            f.IsSensor = trigger;
         }
     }
 

@@ -51,10 +51,14 @@ internal sealed class PhysicsWorld2D
         world = new AetherWorld(new AVec(0, 0));
         world.ContactManager.BeginContact = OnBegin;
         world.ContactManager.EndContact = OnEnd;
+        world.ContactManager.PreSolve = OnPreSolve;
         // The solver's parallel loops allocate each step; the toys' worlds are small enough for one thread.
         world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        // Sub-stepping for continuous collision builds new distance proxies (arrays) every step.
+        // The toys keep their bodies slow next to thick walls, so discrete steps suffice.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         if (engine != null)
         {
             engine.PhysicsStep.Add(Step);
@@ -319,6 +323,18 @@ internal sealed class PhysicsWorld2D
     // ---------------------------------------------------------------- contacts
 
     private bool OnBegin(Contact contact) { Queue(contact, true); return true; }
+
+    /// <summary>
+    /// Triggers are ordinary shapes whose contacts never push: the library's own sensors test
+    /// their overlap with freshly allocated proxies every step, these reuse the contact's manifold.
+    /// </summary>
+    private static void OnPreSolve(Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold old)
+    {
+        if (IsTrigger(contact)) contact.Enabled = false;
+    }
+
+    private static bool IsTrigger(Contact c) =>
+        (c.FixtureA?.Tag is Collider2D a && a.isTrigger) || (c.FixtureB?.Tag is Collider2D b && b.isTrigger);
     private void OnEnd(Contact contact) => Queue(contact, false);
 
     private void Queue(Contact contact, bool begin)
@@ -327,7 +343,7 @@ internal sealed class PhysicsWorld2D
         // Contacts ended outside a step come from a body or shape being switched off or removed; like
         // the usual engine with callbacks on disable turned off, they are not reported.
         if (!stepping) return;
-        bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        bool trigger = a.isTrigger || b.isTrigger;
         var ev = new Ev
         {
             kind = trigger ? (begin ? EvKind.TriggerEnter : EvKind.TriggerExit) : (begin ? EvKind.CollisionEnter : EvKind.CollisionExit),
@@ -420,7 +436,7 @@ internal sealed class PhysicsWorld2D
     {
         c = f.Tag as Collider2D;
         if (c == null || !f.Body.Enabled) return false;
-        if (f.IsSensor && !queryTriggers) return false;
+        if (c != null && c.isTrigger && !queryTriggers) return false;
         return (queryMask & (1 << (c.gameObject.layer & 31))) != 0;
     }
 
