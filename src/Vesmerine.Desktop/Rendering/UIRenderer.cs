@@ -185,6 +185,8 @@ internal sealed class UIRenderer
 
     // ------------------------------------------------------------------ text
 
+    private static readonly char[] LineBreaks = { '\n', '\r', '\u2028' };
+
     private sealed class TextLayout
     {
         public string text; public int size; public float width, height, pixelSize; public bool wrap, bestFit;
@@ -252,6 +254,12 @@ internal sealed class UIRenderer
         lay.lineHeight = font.LineHeight * k;
         lay.lines.Clear();
         float maxW = wrap ? width * (pixelSize / MathF.Max(1, size)) : float.MaxValue;
+        // A one-line text that fits (counters, labels) is laid out without splitting or copying it.
+        if (text.IndexOfAny(LineBreaks) < 0)
+        {
+            float w1 = font.MeasureString(text).X * k;
+            if (w1 <= maxW + 0.5f) { lay.lines.Add((text, w1)); return; }
+        }
         // A line separator (U+2028) breaks lines like a line feed: resource texts use it where "=" lines cannot hold a line feed.
         foreach (var para in text.Replace("\r", "").Replace('\u2028', '\n').Split('\n'))
         {

@@ -42,6 +42,7 @@ public sealed class AudioSystem
     }
 
     private readonly List<Voice> voices = new();
+    private readonly Stack<Voice> spare = new();
     private float master = 1f;
     public IAudioBackend Backend { get; private set; } = new SilentAudioBackend();
     /// <summary>Counts every voice started, for tests and captures.</summary>
@@ -66,7 +67,9 @@ public sealed class AudioSystem
 
     internal Voice Start(AudioSource s, AudioClip clip, bool oneShot, float volumeScale, float offset)
     {
-        var v = new Voice { source = s, clip = clip, oneShot = oneShot, volumeScale = volumeScale, position = offset };
+        // Voice records are reused: toys start sounds on every tap.
+        var v = spare.Count > 0 ? spare.Pop() : new Voice();
+        v.source = s; v.clip = clip; v.oneShot = oneShot; v.volumeScale = volumeScale; v.position = offset;
         float vol = Effective(v);
         bool loop = !oneShot && s.loop;
         v.handle = Backend.Start(clip, vol, s.pitch, loop, offset);
@@ -81,6 +84,13 @@ public sealed class AudioSystem
     {
         if (!voices.Remove(v)) return;
         Backend.Stop(v.handle);
+        Recycle(v);
+    }
+
+    private void Recycle(Voice v)
+    {
+        v.source = null; v.clip = null;
+        if (spare.Count < 256) spare.Push(v);
     }
 
     internal void StopAll(AudioSource s, bool oneShotsToo)
@@ -91,6 +101,7 @@ public sealed class AudioSystem
             if (v.source != s || (v.oneShot && !oneShotsToo)) continue;
             voices.RemoveAt(i);
             Backend.Stop(v.handle);
+            Recycle(v);
         }
     }
 
@@ -114,7 +125,7 @@ public sealed class AudioSystem
         {
             var v = voices[i];
             var s = v.source;
-            if (s.destroyed) { voices.RemoveAt(i); Backend.Stop(v.handle); continue; }
+            if (s.destroyed) { voices.RemoveAt(i); Backend.Stop(v.handle); Recycle(v); continue; }
             if (s.paused) continue;
             float len = v.clip.length;
             v.position += dt * Math.Max(0f, s.pitch);
@@ -122,7 +133,7 @@ public sealed class AudioSystem
             if (v.position >= len)
             {
                 if (loop && len > 0) v.position %= len;
-                else { voices.RemoveAt(i); Backend.Stop(v.handle); continue; }
+                else { voices.RemoveAt(i); Backend.Stop(v.handle); Recycle(v); continue; }
             }
             float vol = Effective(v);
             if (vol != v.sentVolume || s.pitch != v.sentPitch || loop != v.sentLoop)
