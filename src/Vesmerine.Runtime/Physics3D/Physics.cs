@@ -1,0 +1,187 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Vesmerine.Runtime;
+
+/// <summary>What a ray struck.</summary>
+public struct RaycastHit
+{
+    public Vector3 point;
+    public Vector3 normal;
+    public float distance;
+    public Collider collider;
+    public Transform transform => collider?.transform;
+    public GameObject gameObject => collider?.gameObject;
+}
+
+/// <summary>
+/// 3-D queries over a Jitter2 world. Colliders register their static bodies here while enabled;
+/// queries run on the main thread. A ray that starts inside a collider does not hit it.
+/// </summary>
+public static class Physics
+{
+    public const int DefaultRaycastLayers = -1;
+
+    private static World world;
+    private static Engine owner;
+    private static int generation;
+    private static readonly List<Collider> colliders = new();
+
+    // The tree filters are static delegates reading these, so a query allocates nothing.
+    private static int queryMask;
+    private static readonly DynamicTree.RayCastFilterPre PreFilter = AcceptProxy;
+    private static readonly DynamicTree.RayCastFilterPost PostFilter = AcceptResult;
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.distance.CompareTo(b.distance);
+
+    /// <summary>The world the colliders live in (for rigid bodies later).</summary>
+    public static World World { get { EnsureWorld(); return world; } }
+
+    /// <summary>Number of colliders currently taking part in queries.</summary>
+    public static int ColliderCount => colliders.Count;
+
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        hit = default;
+        if (!Prepare(ref ray, maxDistance)) return false;
+        queryMask = layerMask;
+        var o = J(ray.origin);
+        var d = J(ray.direction);
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? world.DynamicTree.RayCast(o, d, PreFilter, PostFilter, out var proxy, out var n, out var lambda)
+            : world.DynamicTree.RayCast(o, d, maxDistance, PreFilter, PostFilter, out proxy, out n, out lambda);
+        if (!found || proxy is not RigidBodyShape s || s.RigidBody?.Tag is not Collider c) return false;
+        hit = new RaycastHit { point = ray.GetPoint(lambda), normal = V(n), distance = lambda, collider = c };
+        return true;
+    }
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask);
+
+    public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        Raycast(ray, out _, maxDistance, layerMask);
+
+    /// <summary>Every collider the ray passes through, nearest first.</summary>
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        var list = new List<RaycastHit>();
+        if (!Prepare(ref ray, maxDistance)) return Array.Empty<RaycastHit>();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if ((layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            if (CastOne(c, ray, maxDistance, out var h)) list.Add(h);
+        }
+        list.Sort(ByDistance);
+        return list.ToArray();
+    }
+
+    /// <summary>Like <see cref="RaycastAll"/> into a caller's buffer; returns how many were written, nearest first.</summary>
+    public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        if (results == null || results.Length == 0 || !Prepare(ref ray, maxDistance)) return 0;
+        int n = 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if ((layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            if (!CastOne(c, ray, maxDistance, out var h)) continue;
+            if (n < results.Length) results[n++] = h;
+            else
+            {
+                // Keep the nearest ones when the buffer is full.
+                int far = 0;
+                for (int k = 1; k < n; k++) if (results[k].distance > results[far].distance) far = k;
+                if (h.distance < results[far].distance) results[far] = h;
+            }
+        }
+        Array.Sort(results, 0, n, Comparer<RaycastHit>.Create(ByDistance));
+        return n;
+    }
+
+    internal static bool CastOne(Collider c, Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        var s = c.shape;
+        var b = c.body;
+        if (s == null || b == null) return false;
+        var o = J(ray.origin);
+        var d = J(ray.direction);
+        var q = b.Orientation;
+        var p = b.Position;
+        if (!NarrowPhase.RayCast(s, q, p, o, d, out float lambda, out JVector n)) return false;
+        if (n.IsZero() || lambda > maxDistance) return false;
+        hit = new RaycastHit { point = ray.GetPoint(lambda), normal = V(n), distance = lambda, collider = c };
+        return true;
+    }
+
+    internal static void Register(Collider c)
+    {
+        EnsureWorld();
+        if (c.body != null && c.worldGeneration == generation) return;
+        var body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = c;
+        c.body = body;
+        c.shape = null;
+        c.worldGeneration = generation;
+        c.InvalidatePose();
+        colliders.Add(c);
+    }
+
+    internal static void Unregister(Collider c)
+    {
+        if (c.body == null) return;
+        if (c.worldGeneration == generation && world != null && !world.IsDisposed) world.Remove(c.body);
+        c.body = null;
+        c.shape = null;
+        colliders.Remove(c);
+    }
+
+    /// <summary>Brings every body up to its transform; false when the query cannot hit anything.</summary>
+    private static bool Prepare(ref Ray ray, float maxDistance)
+    {
+        EnsureWorld();
+        if (!(maxDistance > 0) || colliders.Count == 0) return false;
+        if (ray.direction.LengthSquared() < 1e-12f || !float.IsFinite(ray.direction.X + ray.direction.Y + ray.direction.Z)) return false;
+        for (int i = colliders.Count - 1; i >= 0; i--)
+        {
+            var c = colliders[i];
+            if (c == null || c.destroyed || c.gameObject == null) { colliders.RemoveAt(i); continue; }
+            c.Sync();
+        }
+        return true;
+    }
+
+    /// <summary>A new engine starts with an empty world: bodies of an earlier one are dropped.</summary>
+    private static void EnsureWorld()
+    {
+        if (world != null && owner == Engine.Current) return;
+        if (world == null) world = new World();
+        else
+        {
+            world.Clear();
+            foreach (var c in colliders) { c.body = null; c.shape = null; }
+            colliders.Clear();
+        }
+        owner = Engine.Current;
+        generation++;
+    }
+
+    private static bool AcceptProxy(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && s.RigidBody?.Tag is Collider c && c.isActiveAndEnabled && (queryMask & (1 << c.gameObject.layer)) != 0;
+
+    // Jitter reports a ray that starts inside a shape with a zero normal; such hits are skipped.
+    private static bool AcceptResult(DynamicTree.RayCastResult r) => !r.Normal.IsZero();
+
+    private static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
+    private static Vector3 V(JVector v) => new(v.X, v.Y, v.Z);
+}
+
+internal static class JVectorChecks
+{
+    public static bool IsZero(this JVector v) => v.X == 0 && v.Y == 0 && v.Z == 0;
+}
