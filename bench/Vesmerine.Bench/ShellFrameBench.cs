@@ -39,7 +39,10 @@ public class ShellFrameBench
     }
 }
 
-/// <summary>Process start to the first frame in which the selection screen takes a tap (headless part).</summary>
+/// <summary>
+/// From an empty engine to the first frame in which the selection screen takes a tap, headless, in
+/// real time (content made from scratch each time; the window adds its own opening, shown by stats).
+/// </summary>
 public class StartupBench
 {
     [Benchmark]
@@ -52,8 +55,16 @@ public class StartupBench
         using var engine = new Engine(fixedStep: false);
         GameApp.Configure(new GameSettings { DataDir = dir });
         GameApp.Boot(engine);
+        // Frames advance by the real time that passed, as in the window, so the entry animation counts in full.
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (!GameApp.SelectionReady && sw.Elapsed.TotalSeconds < 30) { engine.Frame(1f / 60f); Thread.Sleep(1); }
+        double last = 0;
+        while (!GameApp.SelectionReady && sw.Elapsed.TotalSeconds < 30)
+        {
+            Thread.Sleep(1);
+            double now = sw.Elapsed.TotalSeconds;
+            engine.Frame((float)Math.Min(now - last, 0.25));
+            last = now;
+        }
         Directory.Delete(dir, true);
     }
 }
