@@ -38,7 +38,7 @@ public sealed class ChooseLevelPanel : PanelBase
             var item = Instantiate(itemPrefab, itemContent);
             item.gameObject.SetActive(true);
             item.InitItem(list[i], i % 2 == 0, i);
-            item.owner = this;
+            item.panel = this;
             items.Add(item);
         }
         if (list.Count % 2 == 1) AddBlank(blankLevelItemRight);
@@ -131,7 +131,7 @@ public sealed class LevelItem : MonoBehaviour
     public Image hotOrNewIcon;
     public Text nameText;
     public LocalizationText nameKey;
-    [NonSerialized] internal ChooseLevelPanel owner;
+    [NonSerialized] internal ChooseLevelPanel panel;
 
     protected internal override void Awake() => thisBtn?.onClick.AddListener(OnTap);
 
@@ -157,8 +157,8 @@ public sealed class LevelItem : MonoBehaviour
 
     private void OnTap()
     {
-        var panel = owner ?? PanelManager.instance?.levelChoosePanel;
-        if (panel != null && panel.showing) return;
+        var p = panel ?? PanelManager.instance?.levelChoosePanel;
+        if (p != null && p.showing) return;
         AudioManager.instance?.PlaySoundByType(SE_Type.点击音效, false);
         GameManager.instance?.LoadGame(thisGame);
         Constant.instance.changeState(5);

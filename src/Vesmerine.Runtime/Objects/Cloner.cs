@@ -131,7 +131,7 @@ internal static class Cloner
                 foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsInitOnly && !f.FieldType.IsValueType && f.FieldType != typeof(string)) continue;
-                    var kind = f.IsNotSerialized ? Kind.Fresh : KindOf(f.FieldType);
+                    var kind = f.IsDefined(typeof(NonSerializedAttribute), false) ? Kind.Fresh : KindOf(f.FieldType);
                     list.Add(new FieldPlan(f, kind));
                 }
             plan = list.ToArray();
