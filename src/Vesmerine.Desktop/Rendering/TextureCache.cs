@@ -7,7 +7,9 @@ namespace Vesmerine.Desktop.Rendering;
 /// <summary>GPU copies of runtime pictures, uploaded again when their version changes.</summary>
 internal sealed class TextureCache
 {
-    private sealed class Entry { public XTexture gpu; public int version = int.MinValue; public byte[] scratch; }
+    private sealed class Entry { public XTexture gpu; public int version = int.MinValue; }
+    // One conversion buffer serves every upload; uploads happen on the main thread only.
+    private byte[] scratch = Array.Empty<byte>();
     private readonly GraphicsDevice device;
 
     public TextureCache(GraphicsDevice device) => this.device = device;
@@ -24,9 +26,8 @@ internal sealed class TextureCache
         }
         // The batch blends premultiplied colour, so pictures are premultiplied on upload.
         var src = t.pixels;
-        e.scratch ??= new byte[src.Length];
-        if (e.scratch.Length != src.Length) e.scratch = new byte[src.Length];
-        var dst = e.scratch;
+        if (scratch.Length < src.Length) scratch = new byte[src.Length];
+        var dst = scratch;
         for (int i = 0; i < src.Length; i += 4)
         {
             int a = src[i + 3];
@@ -35,7 +36,7 @@ internal sealed class TextureCache
             dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
             dst[i + 3] = (byte)a;
         }
-        e.gpu.SetData(dst);
+        e.gpu.SetData(dst, 0, src.Length);
         e.version = t.version;
         return e.gpu;
     }
