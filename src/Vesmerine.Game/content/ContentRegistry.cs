@@ -27,6 +27,7 @@ public static class ContentRegistry
     {
         foreach (var p in ShellArt.Paths) yield return p;
         foreach (SE_Type t in Enum.GetValues<SE_Type>()) yield return "Audio/SE/" + t;
+        yield return "Audio/BGM/" + BGM_Type.主界面背景音;
     }
 
     /// <summary>Makes the given resources on all cores; yields the fraction done.</summary>

@@ -179,3 +179,45 @@ public sealed class MusicManager : MonoBehaviour
 
     public void setMusic(int num) => PlayerPrefs.SetInt("music", num);
 }
+
+/// <summary>
+/// Plays the main-screen music while the selection screen or the settings are shown, through the
+/// voices switch; toys get the stage to themselves.
+/// </summary>
+public sealed class MenuMusic : MonoBehaviour
+{
+    public AudioSource source;
+    public float volume = 0.32f;
+    private bool wanted;
+
+    protected internal override void Start()
+    {
+        source ??= gameObject.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.loop = true;
+        source.volume = volume;
+        AudioManager.instance?.voiceSourceList.Add(source);
+        AudioManager.instance?.CheckVoiceSwtich();
+    }
+
+    protected internal override void Update()
+    {
+        var pm = PanelManager.instance;
+        var am = AudioManager.instance;
+        if (pm == null || am == null || source == null) return;
+        bool menu = pm.nowOpenPanel is PanelType.LevelChoosePanel or PanelType.SettingPanel;
+        bool want = menu && am.voiceSwtich;
+        if (want == wanted && (!want || source.isPlaying)) return;
+        wanted = want;
+        DOTween.Kill(source);
+        if (want)
+        {
+            // Fade in and out: a loop started or cut at full level clicks.
+            source.enabled = true;
+            source.volume = 0f;
+            am.PlayVoiceByType(BGM_Type.主界面背景音, source, true);
+            source.DOFade(volume, 1.2f).SetEase(Ease.Linear);
+        }
+        else source.DOFade(0f, 0.35f).SetEase(Ease.Linear).OnComplete(source.Stop);
+    }
+}

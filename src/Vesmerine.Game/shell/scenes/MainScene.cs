@@ -34,6 +34,8 @@ public sealed class MainScene : SceneBuilder
         managers.AddComponent<ModelManager>();
         var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
         for (int i = 0; i < audio.clipSlots.Length; i++) audio.clipSlots[i] = Resources.Load<AudioClip>("Audio/SE/" + (SE_Type)i);
+        audio.BGM_Dic[BGM_Type.主界面背景音] = Resources.Load<AudioClip>("Audio/BGM/" + BGM_Type.主界面背景音);
+        audio.gameObject.AddComponent<MenuMusic>();
         new GameObject("ChangeStateGroup").AddComponent<ChangeStateGroup_V3>();
 
         var canvas = UIBuild.Canvas("MainCanvas", PanelCanvasOrder);
