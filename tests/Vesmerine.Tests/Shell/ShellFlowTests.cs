@@ -127,4 +127,25 @@ public class ShellFlowTests
         Assert.True(host.Until(() => !panel.showing, 2));
         Assert.Equal(0f, panel.scrollContent.localPosition.Y, 1);
     }
+
+    [Fact]
+    public void A_resize_during_the_entry_animation_and_a_toy_keeps_everything_working()
+    {
+        using var host = new GameHost(boot: false);
+        GameApp.Boot(host.Engine);
+        Assert.True(host.Until(() => PanelManager.instance?.levelChoosePanel?.showing == true, 10));
+        Screen.width = 1280; Screen.height = 720;
+        host.Frames(5);
+        Screen.width = 300; Screen.height = 900;
+        Assert.True(host.Until(() => GameApp.SelectionReady, 3));
+        var tile = PanelManager.instance.levelChoosePanel.items[0];
+        UISystem.Prepare();
+        Assert.True(tile.rectTransform.WorldRect.width > 0);
+        host.OpenToy(GameName.LampGame);
+        Screen.width = 540; Screen.height = 960;
+        host.Frames(10);
+        host.GoHome();
+        Assert.Equal(PanelType.LevelChoosePanel, PanelManager.instance.nowOpenPanel);
+        Assert.Equal(0, host.Engine.UnhandledExceptions);
+    }
 }
