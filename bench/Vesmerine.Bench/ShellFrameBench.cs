@@ -68,3 +68,67 @@ public class StartupBench
         Directory.Delete(dir, true);
     }
 }
+
+/// <summary>Frames of the entry animation and of the loading bar (after their one-off set-up).</summary>
+[MemoryDiagnoser]
+public class ShellAnimationBench
+{
+    private Engine engine;
+    private string dir;
+    private Vesmerine.Game.Shell.ChooseLevelPanel panel;
+
+    /// <summary>A scene that never finishes preparing, so the loading bar runs on.</summary>
+    private sealed class EndlessScene : SceneBuilder
+    {
+        public override IEnumerable<float> Prepare() { float p = 0; while (true) { p = Math.Min(0.85f, p + 0.001f); yield return p; } }
+        public override void Build(Scene scene) { }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dir = Path.Combine(Path.GetTempPath(), "vesmerine-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        PlayerPrefs.Open(Path.Combine(dir, "settings.json"));
+        Screen.width = 540; Screen.height = 960;
+        engine = new Engine(fixedStep: true);
+        GameApp.Configure(new GameSettings { DataDir = dir });
+        SceneManagerCore.Register("DoRioMiGame", () => new EndlessScene());
+        GameApp.Boot(engine);
+        engine.RunUntil(() => GameApp.SelectionReady, 60f);
+        panel = Vesmerine.Game.Shell.PanelManager.instance.levelChoosePanel;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() { engine.Dispose(); try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    [IterationSetup(Target = nameof(EntryAnimationFrame))]
+    public void StartAnimation()
+    {
+        engine.RunFrames(40);
+        panel.ReplayEntryAnimation();
+        engine.RunFrames(8);
+    }
+
+    [Benchmark(OperationsPerInvoke = 10)]
+    public void EntryAnimationFrame()
+    {
+        for (int i = 0; i < 10; i++) { engine.Frame(1f / 60f); UISystem.Prepare(); }
+    }
+
+    [IterationSetup(Target = nameof(LoadingBarFrame))]
+    public void StartLoading()
+    {
+        if (Vesmerine.Game.Shell.PanelManager.instance.nowOpenPanel != Vesmerine.Game.Shell.PanelType.LoadingPanel)
+        {
+            Vesmerine.Game.Shell.GameManager.instance.LoadGame(Vesmerine.Game.Shell.GameName.DoRioMiGame);
+            engine.RunFrames(5);
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = 10)]
+    public void LoadingBarFrame()
+    {
+        for (int i = 0; i < 10; i++) { engine.Frame(1f / 60f); UISystem.Prepare(); }
+    }
+}

@@ -47,6 +47,13 @@ public sealed class ChooseLevelPanel : PanelBase
         if (!notFirstEnterGame) StartCoroutine(EntryAnimation(list.Count));
     }
 
+    /// <summary>Plays the entry animation again (benchmarks and tests).</summary>
+    internal void ReplayEntryAnimation()
+    {
+        notFirstEnterGame = false;
+        StartCoroutine(EntryAnimation(items.Count));
+    }
+
     private void AddBlank(GameObject template)
     {
         if (template == null || itemContent == null) return;

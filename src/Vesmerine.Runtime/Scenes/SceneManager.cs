@@ -191,10 +191,12 @@ public sealed class SceneManagerCore
     internal void Tick()
     {
         if (ops.Count == 0) return;
-        var snapshot = ops.ToArray();
-        foreach (var op in snapshot)
+        // Ops started while this runs (by scene builders) wait for the next frame.
+        int n = ops.Count;
+        for (int i = 0; i < n && i < ops.Count; i++)
         {
-            if (op.unload) { FinishUnload(op); ops.Remove(op); continue; }
+            var op = ops[i];
+            if (op.unload) { ops.RemoveAt(i); i--; n--; FinishUnload(op); continue; }
             if (!op.prepared && op.inlinePrepare != null)
             {
                 try
@@ -207,7 +209,7 @@ public sealed class SceneManagerCore
             if (!op.prepared) continue;
             op.progressValue = 0.9f;
             if (!op.allowSceneActivation) continue;
-            ops.Remove(op);
+            ops.RemoveAt(i); i--; n--;
             if (op.prepareError != null) engine.ReportException(op.prepareError);
             Activate(op);
         }
