@@ -1,0 +1,214 @@
+using SkiaSharp;
+using Vesmerine.Game.Content.Art;
+using Vesmerine.Game.Slime.Studio;
+using Vesmerine.Runtime;
+
+namespace Vesmerine.Game.Slime.Content;
+
+/// <summary>Icons of the built-in slimes ("Icons/" + name) and the studio's interface pictures ("SlimeUI/" + name).</summary>
+public static class SlimeArt
+{
+    public const int IconSize = 256;
+
+    public static readonly string[] UiNames = ["card", "pill", "lock", "video", "coin", "new", "back", "bg", "header", "pin", "spinner", "button", "gift", "dialog", "hand", "bar", "barFill"];
+
+    /// <summary>A slime's icon: a glossy blob filled with its texture, with a few of its beads.</summary>
+    public static Texture2D Icon(string name)
+    {
+        var recipe = SlimeRecipes.Recipe(name);
+        if (recipe == null) return null;
+        var tx = SlimeData.MaterialData.LoadTexture(recipe.slimeMat1?.mainTx);
+        using var sc = new SkiaCanvas(IconSize, IconSize);
+        var c = sc.Canvas;
+        float S = IconSize;
+        using var blob = BlobPath(S, SlimeTextures.StableSeed(name));
+        sc.Shadow(blob, 0, 8, 10, SkiaCanvas.Alpha(SKColors.Black, 0.28f));
+        c.Save();
+        sc.Clip(blob);
+        if (tx != null)
+        {
+            var info = new SKImageInfo(tx.width, tx.height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var img = SKImage.FromPixelCopy(info, tx.pixels);
+            var m = SKMatrix.CreateScale(S / tx.width * 1.3f, S / tx.height * 1.3f);
+            using var shader = img.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, m);
+            using var p = new SKPaint { Shader = shader, IsAntialias = true };
+            c.DrawRect(new SKRect(0, 0, S, S), p);
+        }
+        else sc.FillRect(new SKRect(0, 0, S, S), SkiaCanvas.Hex(0xff8cc6));
+        if (!string.IsNullOrEmpty(recipe.childObject) && recipe.childMaterials is { Length: > 0 } mats)
+        {
+            var rng = new System.Random(7);
+            for (int i = 0; i < 16; i++)
+            {
+                var col = mats[i % mats.Length].color;
+                var sk = new SKColor((byte)(col.r * 255), (byte)(col.g * 255), (byte)(col.b * 255));
+                float x = 40 + (float)rng.NextDouble() * (S - 80), y = 50 + (float)rng.NextDouble() * (S - 100);
+                if (recipe.childObject == "star" || recipe.childObject == "flake") sc.FillPath(SkiaCanvas.Star(x, y, 11, 5, 5), sk);
+                else sc.Disc(x, y, 7, sk);
+                sc.Disc(x - 2, y - 2, 2.5f, SkiaCanvas.Alpha(SKColors.White, 0.7f));
+            }
+        }
+        // Shading: darker rim, bright top highlight.
+        sc.FillRect(new SKRect(0, 0, S, S), SkiaCanvas.Radial(S * 0.42f, S * 0.38f, S * 0.62f, [SkiaCanvas.Alpha(SKColors.White, 0f), SkiaCanvas.Alpha(SKColors.Black, 0.28f)]));
+        c.Restore();
+        sc.Gloss(blob, 0.55f, 0.42f, 14f);
+        sc.Disc(S * 0.33f, S * 0.3f, 12, SkiaCanvas.Alpha(SKColors.White, 0.8f));
+        return sc.ToTexture("Icons/" + name);
+    }
+
+    private static SKPath BlobPath(float S, int seed)
+    {
+        var rng = new System.Random(seed);
+        var path = new SKPathBuilder();
+        int n = 10;
+        var pts = new SKPoint[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.PI * 2 * i / n;
+            float r = S * (0.4f + 0.04f * (float)rng.NextDouble());
+            pts[i] = new SKPoint(S / 2 + MathF.Cos(a) * r, S / 2 + 6 + MathF.Sin(a) * r * 0.9f);
+        }
+        path.MoveTo(Mid(pts[n - 1], pts[0]));
+        for (int i = 0; i < n; i++) path.QuadTo(pts[i], Mid(pts[i], pts[(i + 1) % n]));
+        path.Close();
+        return path.Snapshot();
+    }
+
+    private static SKPoint Mid(SKPoint a, SKPoint b) => new((a.X + b.X) / 2, (a.Y + b.Y) / 2);
+
+    public static Texture2D Ui(string name)
+    {
+        switch (name)
+        {
+            case "card": return Draw(name, 240, 240, sc =>
+            {
+                var r = new SKRect(10, 8, 230, 228);
+                sc.Shadow(r, 36, 0, 5, 7, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
+                sc.FillPath(SkiaCanvas.RoundRectPath(r, 36), SkiaCanvas.Vertical(8, 228, SKColors.White, SkiaCanvas.Hex(0xf3ecff)));
+                sc.StrokePath(SkiaCanvas.RoundRectPath(r, 36), SkiaCanvas.Hex(0xe2d6ff), 3);
+            });
+            case "dialog": return Draw(name, 240, 240, sc =>
+            {
+                var r = new SKRect(8, 8, 232, 232);
+                sc.FillPath(SkiaCanvas.RoundRectPath(r, 48), SkiaCanvas.Vertical(8, 232, SkiaCanvas.Hex(0xfffaff), SkiaCanvas.Hex(0xf0e6ff)));
+                sc.StrokePath(SkiaCanvas.RoundRectPath(r, 48), SkiaCanvas.Hex(0xc9b3ff), 5);
+            });
+            case "pill": return Draw(name, 160, 80, sc => sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(2, 2, 158, 78), 38), SkiaCanvas.Alpha(SKColors.Black, 0.45f)));
+            case "bar": return Draw(name, 120, 30, sc => sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(1, 1, 119, 29), 14), SkiaCanvas.Alpha(SKColors.White, 0.5f)));
+            case "barFill": return Draw(name, 120, 30, sc => sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(1, 1, 119, 29), 14), SkiaCanvas.Horizontal(0, 120, SkiaCanvas.Hex(0xffd24a), SkiaCanvas.Hex(0xff9f1a))));
+            case "button": return Draw(name, 200, 90, sc =>
+            {
+                var r = new SKRect(4, 4, 196, 86);
+                sc.Shadow(r, 40, 0, 4, 4, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
+                sc.FillPath(SkiaCanvas.RoundRectPath(r, 40), SkiaCanvas.Vertical(4, 86, SkiaCanvas.Hex(0x6ee07a), SkiaCanvas.Hex(0x2fb24a)));
+                sc.Gloss(SkiaCanvas.RoundRectPath(r, 40), 0.4f, 0.5f, 6);
+            });
+            case "coin": return Draw(name, 96, 96, sc =>
+            {
+                sc.DiscV(48, 48, 42, SkiaCanvas.Hex(0xffe27a), SkiaCanvas.Hex(0xf0a020));
+                sc.Ring(48, 48, 32, 5, SkiaCanvas.Hex(0xd98a10));
+                sc.FillPath(SkiaCanvas.Star(48, 49, 18, 8, 5), SkiaCanvas.Hex(0xfff3b8));
+            });
+            case "lock": return Draw(name, 96, 96, sc =>
+            {
+                sc.StrokePath(SkiaCanvas.RoundRectPath(new SKRect(28, 12, 68, 60), 20), SkiaCanvas.Hex(0x8a8fa8), 9);
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(16, 42, 80, 90), 12), SkiaCanvas.Vertical(42, 90, SkiaCanvas.Hex(0xffc94a), SkiaCanvas.Hex(0xe89a12)));
+                sc.Disc(48, 62, 7, SkiaCanvas.Hex(0x7a4a00));
+            });
+            case "video": return Draw(name, 96, 96, sc =>
+            {
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(6, 18, 90, 78), 16), SkiaCanvas.Vertical(18, 78, SkiaCanvas.Hex(0xff6b8a), SkiaCanvas.Hex(0xe0305a)));
+                sc.FillPath(SkiaCanvas.PolygonPath(new SKPoint(38, 32), new SKPoint(38, 64), new SKPoint(64, 48)), SKColors.White);
+            });
+            case "new": return Draw(name, 120, 60, sc =>
+            {
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(2, 2, 118, 58), 28), SkiaCanvas.Vertical(2, 58, SkiaCanvas.Hex(0xff5a7a), SkiaCanvas.Hex(0xe0204a)));
+            });
+            case "back": return Draw(name, 120, 120, sc =>
+            {
+                sc.Shadow(new SKRect(8, 8, 112, 112), 52, 0, 4, 5, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
+                sc.DiscV(60, 60, 52, SkiaCanvas.Hex(0xb48cff), SkiaCanvas.Hex(0x7a4dea));
+                // A grid of four squares: back to the collection.
+                for (int y = 0; y < 2; y++)
+                    for (int x = 0; x < 2; x++)
+                        sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(36 + x * 26, 36 + y * 26, 58 + x * 26, 58 + y * 26), 6), SKColors.White);
+            });
+            case "bg": return Draw(name, 64, 256, sc => sc.FillRect(new SKRect(0, 0, 64, 256), SkiaCanvas.Vertical(0, 256, SkiaCanvas.Hex(0xffe3f3), SkiaCanvas.Hex(0xd9cbff))));
+            case "header": return Draw(name, 200, 60, sc => sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(2, 2, 198, 58), 28), SkiaCanvas.Horizontal(0, 200, SkiaCanvas.Hex(0x9b6bff), SkiaCanvas.Hex(0xff7ec0))));
+            case "pin": return Draw(name, 96, 96, sc =>
+            {
+                sc.Glow(SkiaCanvas.CirclePath(48, 48, 30), 8, SkiaCanvas.Alpha(SKColors.White, 0.8f));
+                sc.Ring(48, 48, 30, 6, SkiaCanvas.Alpha(SKColors.White, 0.95f));
+                sc.Disc(48, 48, 9, SkiaCanvas.Hex(0xff5a9a));
+            });
+            case "hand": return Draw(name, 128, 128, sc =>
+            {
+                sc.Shadow(SkiaCanvas.CirclePath(64, 64, 30), 0, 6, 8, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
+                sc.FillPath(SkiaCanvas.CapsulePath(64, 30, 64, 100, 34), SkiaCanvas.Hex(0xffe0c8));
+                sc.Disc(64, 36, 14, SkiaCanvas.Hex(0xfff2e8));
+            });
+            case "spinner": return Draw(name, 128, 128, sc =>
+            {
+                for (int i = 0; i < 12; i++)
+                {
+                    float a = MathF.PI * 2 * i / 12;
+                    sc.Disc(64 + MathF.Cos(a) * 44, 64 + MathF.Sin(a) * 44, 9, SkiaCanvas.Alpha(SKColors.White, 0.25f + 0.75f * i / 11f));
+                }
+            });
+            case "gift": return Draw(name, 128, 128, sc =>
+            {
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(18, 52, 110, 116), 10), SkiaCanvas.Vertical(52, 116, SkiaCanvas.Hex(0xff7eb6), SkiaCanvas.Hex(0xe0407a)));
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(10, 36, 118, 58), 8), SkiaCanvas.Hex(0xff9ac8));
+                sc.FillRect(new SKRect(56, 36, 72, 116), SkiaCanvas.Hex(0xffe27a));
+                sc.Disc(50, 28, 14, SkiaCanvas.Hex(0xffe27a));
+                sc.Disc(78, 28, 14, SkiaCanvas.Hex(0xffe27a));
+            });
+        }
+        return null;
+    }
+
+    private static Texture2D Draw(string name, int w, int h, Action<SkiaCanvas> draw)
+    {
+        using var sc = new SkiaCanvas(w, h);
+        draw(sc);
+        return sc.ToTexture("SlimeUI/" + name);
+    }
+}
+
+/// <summary>Registers the slime studio's resources.</summary>
+public static class SlimeContent
+{
+    public const string UI_PATH = "SlimeUI/";
+
+    public static void Register()
+    {
+        Resources.Register(SlimeStorage.SLIMES_FOLDER, p => SlimeRecipes.RecipeBytes(p[SlimeStorage.SLIMES_FOLDER.Length..]));
+        Resources.Register("SlimeList", p => p == "SlimeList" ? SlimeRecipes.SlimeListText() : null);
+        Resources.Register(SlimeStorage.TEXTURES_PATH, p => SlimeTextures.Make(p[SlimeStorage.TEXTURES_PATH.Length..]));
+        Resources.Register(SlimeStorage.MESHES_PATH, p => SlimeMeshes.Make(p[SlimeStorage.MESHES_PATH.Length..]));
+        Resources.Register(SlimeStorage.MATERIALS_PATH, p => SlimeRecipes.MakeMaterial(p[SlimeStorage.MATERIALS_PATH.Length..]));
+        Resources.Register(SlimeStorage.ICONS_FOLDER, p => SlimeArt.Icon(p[SlimeStorage.ICONS_FOLDER.Length..]));
+        Resources.Register(UI_PATH, p => SlimeArt.Ui(p[UI_PATH.Length..]));
+        Resources.Register("Audio/slime-", p => SlimeSounds.Make(p["Audio/".Length..]));
+        SlimeStorage.Configure(GameApp.Settings.DataDir, null, p => Resources.Load<byte[]>(p));
+    }
+
+    /// <summary>Every resource the studio shows at start, for the loading bar.</summary>
+    public static List<string> StartPaths()
+    {
+        var list = new List<string>();
+        foreach (var t in SlimeRecipes.TextureNames()) list.Add(SlimeStorage.TEXTURES_PATH + t);
+        foreach (var m in SlimeMeshes.Names) list.Add(SlimeStorage.MESHES_PATH + m);
+        foreach (var s in SlimeSounds.All) list.Add("Audio/" + s);
+        foreach (var u in SlimeArt.UiNames) list.Add(UI_PATH + u);
+        return list;
+    }
+
+    public static List<string> IconPaths()
+    {
+        var list = new List<string>();
+        foreach (var e in SlimeRecipes.All)
+            if (!e.name.StartsWith("__", StringComparison.Ordinal)) list.Add(SlimeStorage.ICONS_FOLDER + e.name);
+        return list;
+    }
+}

@@ -1,0 +1,378 @@
+using Vesmerine.Game.Shell;
+using Vesmerine.Game.Slime.Studio;
+using Vesmerine.Runtime;
+
+namespace Vesmerine.Game.Slime;
+
+/// <summary>Main states of the studio.</summary>
+public enum AppState { Play = 0, Select = 1 }
+
+/// <summary>The studio half of the slime component: screens, start-up, play mode and the activity registry.</summary>
+public partial class Slimer
+{
+    public const string DEFAULT_SLIME_NAME = "_default";
+    public const int CURRENT_VERSION = 3;
+    public static RenderQuality renderQuality = RenderQuality.High;
+    public static readonly string[] slimeRenderLayers = ["Default", "ChildAddIn"];
+    public static readonly string[] slimeRecordRenderLayers = ["Cutout"];
+
+    public AppState appState = AppState.Play;
+    public bool FunState;
+    public bool isCreateActive;
+    public bool isCurrencyActive = true;
+    public DateTime firstRunTime;
+    public string slimeName = "";
+    public string displayLabel = "";
+    public SlimeUIElement uiElement;
+    public List<Func<bool>> activityFinalizers = new();
+    public AppTimer appTimer;
+    public Camera TxCamera, RecCamera;
+    /// <summary>The interface root "Canvas" of the studio.</summary>
+    public GameObject Canvas;
+
+    public GameObject ListButton, CreateButton, SelectionRow, SelectionHeader, SlimeGrid, ProgressBar, SharePanel, CreatePanel;
+    public GameObject GuessUnavailableIndicator, FunAreaPanel, GuessUnavailablePanel, GuessAwardedPanel, ElementUnavailablePanel;
+    public GameObject SettingPanel, CoinSpeedPanel, MagicSlimePanel, NotificationPanel, CreateLabelPanel;
+    public GameObject GreenScreenOnboardPanel, ShareOnboardPanel, CreateStirExamplePanel, RecButtonAnim, StirSlider, Bowl, BowlBlockers;
+    public GameObject SlimeLockedPanel, SlimeAvailablePanel, SlimeAwardedPanel, SlimeDeletePanel, TrainSelectSlimePanel;
+    public GameObject SlimeAvailBadge, GuessAvailBadge, GuessAvailableCounter, GuessTimer, ProtoNewTimer, RatePanel, ShareImage;
+    public GameObject SlimeSelectPanel, WaitPanel, BusyPanel, OnboardPanel, DemoFinger, SavePanel, PlayPanel, InfoPanel;
+    public Text CreditText;
+    public PanelAnimator infoPanelAnimator;
+    public ScrollRect slimeScroll;
+
+    /// <summary>The scene's development mode (keyboard shortcuts of the authoring tools).</summary>
+    public static bool IsDevelopmentMode => GameApp.Settings.Dev;
+
+    private static readonly (string name, bool hide)[] ScreenObjects =
+    [
+        ("Background>>>>>>>>>>>>>>>", true), ("ListButton", true), ("CreateButton", true), ("SelectionRow", true),
+        ("SelectionHeader", true), ("SlimeGrid", false), ("ProgressBar", false), ("SharePanel", true), ("CreatePanel", true),
+        ("GuessUnavailableIndicator", true), ("FunAreaPanel", true), ("GuessUnavailablePanel", true), ("GuessAwardedPanel", true),
+        ("ElementUnavailablePanel", true), ("SettingPanel", true), ("CoinSpeedPanel", true), ("MagicSlimePanel", true),
+        ("GuessCancelPanel", true), ("NotificationPanel", true), ("GreenScreenOnboardPanel", true), ("ShareOnboardPanel", true),
+        ("CreateStirExamplePanel", false), ("RecButton", false), ("StirSlider", false), ("SlimeLockedPanel", true),
+        ("SlimeAvailablePanel", true), ("SlimeAwardedPanel", true), ("SlimeDeletePanel", true), ("TrainSelectSlimePanel", true),
+        ("SlimeAvailBadge", true), ("GuessAvailBadge", true), ("GuessAvailableCounter", false), ("GuessTimer", false),
+        ("ProtoNewTimer", false), ("RatePanel", true), ("ShareImage", false), ("SlimeSelectPanel", true), ("WaitPanel", true),
+        ("BusyPanel", true), ("OnboardPanel", true), ("DemoFinger", false), ("SavePanel", true), ("CreditText", false),
+        ("RecPanel", false), ("InfoPanel", false),
+    ];
+
+    private GameObject Find(string name)
+    {
+        var t = GameUtils.FindDeepChild(Canvas?.transform, name);
+        return t?.gameObject;
+    }
+
+    partial void AwakeStudio()
+    {
+        appTimer = AppTimer.Instance;
+        activityFinalizers = new List<Func<bool>>();
+        if (meshRenderer?.material != null) meshRenderer.material = new Material(meshRenderer.material);
+
+        var camGo = GameObject.Find("MainCameraNo2");
+        MainCamera = camGo?.GetComponent<Camera>();
+        if (MainCamera != null)
+        {
+            Debug.Log(MainCamera.name);
+            initialCameraSize = MainCamera.orthographicSize;
+        }
+        TxCamera = GameObject.Find("TxCamera")?.GetComponent<Camera>();
+        RecCamera = GameObject.Find("RecCamera")?.GetComponent<Camera>();
+        TxCamera?.gameObject.SetActive(false);
+        RecCamera?.gameObject.SetActive(false);
+        Canvas ??= GameObject.Find("Canvas");
+
+        foreach (var (name, hide) in ScreenObjects)
+        {
+            var go = Find(name);
+            if (go == null) continue;
+            if (hide) go.SetActive(false);
+            AssignScreenObject(name, go);
+        }
+        if (InfoPanel != null) InfoPanel.SetActive(isCurrencyActive);
+        CreateLabelPanel = GameUtils.FindDeepChild(CreatePanel?.transform, "CreateLabelPanel")?.gameObject;
+        Bowl = GameObject.Find("Bowl");
+        Bowl?.SetActive(false);
+        infoPanelAnimator = InfoPanel?.GetComponent<PanelAnimator>();
+
+        PointLight = GameObject.Find("PointLight")?.GetComponent<Light>();
+        DirectionalLight = GameObject.Find("DirectionalLight")?.GetComponent<Light>();
+        childLight = GameObject.Find("ChildrenDirectionalLight")?.GetComponent<Light>();
+        PointLight?.gameObject.SetActive(false);
+        DirectionalLight?.gameObject.SetActive(true);
+        slimelight = DirectionalLight;
+    }
+
+    private void AssignScreenObject(string name, GameObject go)
+    {
+        switch (name)
+        {
+            case "ListButton": ListButton = go; break;
+            case "CreateButton": CreateButton = go; break;
+            case "SelectionRow": SelectionRow = go; break;
+            case "SelectionHeader": SelectionHeader = go; break;
+            case "SlimeGrid": SlimeGrid = go; break;
+            case "ProgressBar": ProgressBar = go; break;
+            case "SharePanel": SharePanel = go; break;
+            case "CreatePanel": CreatePanel = go; break;
+            case "GuessUnavailableIndicator": GuessUnavailableIndicator = go; break;
+            case "FunAreaPanel": FunAreaPanel = go; break;
+            case "GuessUnavailablePanel": GuessUnavailablePanel = go; break;
+            case "GuessAwardedPanel": GuessAwardedPanel = go; break;
+            case "ElementUnavailablePanel": ElementUnavailablePanel = go; break;
+            case "SettingPanel": SettingPanel = go; break;
+            case "CoinSpeedPanel": CoinSpeedPanel = go; break;
+            case "MagicSlimePanel": MagicSlimePanel = go; break;
+            case "NotificationPanel": NotificationPanel = go; break;
+            case "GreenScreenOnboardPanel": GreenScreenOnboardPanel = go; break;
+            case "ShareOnboardPanel": ShareOnboardPanel = go; break;
+            case "CreateStirExamplePanel": CreateStirExamplePanel = go; break;
+            case "RecButton": RecButtonAnim = go; break;
+            case "StirSlider": StirSlider = go; break;
+            case "SlimeLockedPanel": SlimeLockedPanel = go; break;
+            case "SlimeAvailablePanel": SlimeAvailablePanel = go; break;
+            case "SlimeAwardedPanel": SlimeAwardedPanel = go; break;
+            case "SlimeDeletePanel": SlimeDeletePanel = go; break;
+            case "TrainSelectSlimePanel": TrainSelectSlimePanel = go; break;
+            case "SlimeAvailBadge": SlimeAvailBadge = go; break;
+            case "GuessAvailBadge": GuessAvailBadge = go; break;
+            case "GuessAvailableCounter": GuessAvailableCounter = go; break;
+            case "GuessTimer": GuessTimer = go; break;
+            case "ProtoNewTimer": ProtoNewTimer = go; break;
+            case "RatePanel": RatePanel = go; break;
+            case "ShareImage": ShareImage = go; break;
+            case "SlimeSelectPanel": SlimeSelectPanel = go; break;
+            case "WaitPanel": WaitPanel = go; break;
+            case "BusyPanel": BusyPanel = go; break;
+            case "OnboardPanel": OnboardPanel = go; break;
+            case "DemoFinger": DemoFinger = go; break;
+            case "SavePanel": SavePanel = go; break;
+            case "CreditText": CreditText = go.GetComponent<Text>(); break;
+            case "RecPanel": PlayPanel = go; break;
+            case "InfoPanel": InfoPanel = go; break;
+        }
+    }
+
+    partial void StartStudio()
+    {
+        fingerDataDict ??= new Dictionary<int, FingerData>();
+        int n = 0;
+        var sources = GetComponents<AudioSource>();
+        foreach (var src in sources)
+        {
+            switch (n++)
+            {
+                case 0: audioSlimeMove = src; break;
+                case 1: audioSlimeStart = src; break;
+                case 2: audioSlimeStop = src; break;
+                case 3: audioBubble = src; break;
+                case 4: audioBubblePop = src; break;
+                case 5: audioDrip = src; break;
+                case 6: audioPour = src; break;
+            }
+        }
+        audioSlimeMoveClipName = audioSlimeMove?.clip?.name ?? "";
+
+        CreateSlimeList();
+
+        string stored = PlayerPrefs.GetString(SlimeSettings.SLIME_NAME, DEFAULT_SLIME_NAME);
+        if (stored == "magicat")
+        {
+            stored = DEFAULT_SLIME_NAME;
+            PlayerPrefs.SetString(SlimeSettings.SLIME_NAME, DEFAULT_SLIME_NAME);
+        }
+        var element = SlimeNameToElement(stored);
+        try { ChangeSlime(element); }
+        catch (FormatException e)
+        {
+            Debug.LogWarning("Unable to load slime: " + element.name + ". Loading default... (" + e.Message + ")");
+            ChangeSlime(SlimeNameToElement(DEFAULT_SLIME_NAME));
+        }
+
+        appState = AppState.Play;
+        credits = PlayerPrefs.GetInt(SlimeSettings.CREDITS, 0);
+        lastPopCredits = credits;
+        if (CreditText != null) CreditText.text = FormatCredit(credits);
+
+        SlimeSettings.MigrateAppSettings();
+        if (BowlBlockers != null)
+        {
+            float s = 0.563f / ((float)Screen.width / Math.Max(1, Screen.height));
+            BowlBlockers.transform.localScale = new System.Numerics.Vector3(s, s, 1f);
+        }
+        appTimer.Start(TimerSection.playTime);
+        Constant.instance.changeState(5);
+        OnShowSlimeSelection();
+        StartCoroutine(InitApp());
+    }
+
+    partial void UpdateStudio(ref bool playMode)
+    {
+        UpdateChallengeData();
+        if (!isPlayMode())
+        {
+            playMode = false;
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.Tab) && IsDevelopmentMode && SavePanel != null) SavePanel.SetActive(!SavePanel.activeSelf);
+    }
+
+    public bool isPlayMode() =>
+        !(WaitPanel != null && WaitPanel.activeSelf) && !(SlimeSelectPanel != null && SlimeSelectPanel.activeSelf) &&
+        !(SharePanel != null && SharePanel.activeSelf);
+
+    public void OnShowSlimeSelection()
+    {
+        PlayerPrefs.Save();
+        if (isCurrencyActive) infoPanelAnimator?.SetBool("IsActive", false);
+        UpdateSlimeElems();
+        DisableSlimeGraphics();
+        if (slimeMoveTime > 180f && PlayerPrefs.GetInt(SlimeSettings.RATING, 0) == 0 &&
+            DateTime.UtcNow.Ticks - GameUtils.GetDate(SlimeSettings.FIRST_RUN_TIME, DateTime.UtcNow).Ticks > TimeSpan.TicksPerDay)
+        {
+            slimeMoveTime = 0f;
+            RatePanel?.SetActive(true);
+        }
+        appState = AppState.Select;
+        SlimeSelectPanel?.SetActive(true);
+        InfoPanel?.SetActive(isCurrencyActive);
+        appTimer.Start(TimerSection.selectTime);
+        if (!GuideManager.guiding) Constant.instance.changeState(5);
+    }
+
+    public void InitPlayMode()
+    {
+        PlayPanel?.SetActive(true);
+        SlimeSelectPanel?.SetActive(false);
+        SharePanel?.SetActive(false);
+        InfoPanel?.SetActive(isCurrencyActive);
+        transform.position = System.Numerics.Vector3.Zero;
+        transform.localScale = System.Numerics.Vector3.One;
+        if (MainCamera != null) MainCamera.orthographicSize = initialCameraSize;
+        appState = AppState.Play;
+        appTimer.Start(TimerSection.playTime);
+    }
+
+    public void OnShareClose() => InitPlayMode();
+
+    public void DisableMainUI()
+    {
+        FunAreaPanel?.SetActive(false);
+        OnboardPanel?.SetActive(false);
+        PlayPanel?.SetActive(false);
+        InfoPanel?.SetActive(false);
+        SlimeSelectPanel?.SetActive(false);
+    }
+
+    public void DisableSlimeGraphics()
+    {
+        if (meshRenderer != null) meshRenderer.enabled = false;
+        SlimeChildren?.SetActive(false);
+    }
+
+    public void EnableSlimeGraphics()
+    {
+        if (meshRenderer != null) meshRenderer.enabled = true;
+        SlimeChildren?.SetActive(true);
+    }
+
+    public void BusyPanelShow() => BusyPanel?.SetActive(true);
+    public void BusyPanelHide() => BusyPanel?.SetActive(false);
+
+    public void ShowNotification(string content)
+    {
+        if (NotificationPanel == null) return;
+        var text = NotificationPanel.GetComponentInChildren<Text>(true);
+        if (text != null) text.text = content;
+        NotificationPanel.SetActive(true);
+    }
+
+    public void OnFunShow(string source)
+    {
+        AnalyticsEvent("FunShow", new Dictionary<string, object> { ["source"] = source });
+        FunShow();
+    }
+
+    public void FunShow()
+    {
+        DisableMainUI();
+        FunAreaPanel?.SetActive(true);
+        Constant.instance.changeState(7);
+    }
+
+    public void OnFunHide()
+    {
+        FunAreaPanel?.SetActive(false);
+        RevertToPreviousState();
+        Constant.instance.changeState(5);
+    }
+
+    public void RevertToPreviousState()
+    {
+        if (appState == AppState.Select) OnShowSlimeSelection();
+        else ChangeToSavedSlime();
+    }
+
+    public void ChangeToSavedSlime() => OnChangeSlime(PlayerPrefs.GetString(SlimeSettings.SLIME_NAME, DEFAULT_SLIME_NAME));
+
+    public void OnFunState(bool state) => FunState = state;
+
+    public void OnSettingShow()
+    {
+        SettingPanel?.SetActive(true);
+        Constant.instance.changeState(4);
+    }
+
+    public void OnChangeState(int state) => Constant.instance.changeState(state);
+
+    public void RegisterActivityFinalization(Func<bool> finalizeMethod) => activityFinalizers.Add(finalizeMethod);
+
+    public static bool AnalyticsEvent(string name, Dictionary<string, object> eventData)
+    {
+        Analytics.CustomEvent(name, eventData);
+        return true;
+    }
+
+    public static string AnalyticsDictToStr(Dictionary<string, object> eventData) =>
+        eventData == null ? "" : string.Join(", ", eventData.Select(kv => kv.Key + "=" + kv.Value));
+
+    public static bool IsEditorKey(KeyCode key) => IsDevelopmentMode && Input.GetKey(key);
+
+    public void OnDynamicLinkReceived(object sender, EventArgs args) { }
+
+    /// <summary>The start-up report: events, device facts, and the first-run date.</summary>
+    public System.Collections.IEnumerator InitApp()
+    {
+        yield return null;
+        AnalyticsEvent("AppInit", new Dictionary<string, object>
+        {
+            ["shareCount"] = PlayerPrefs.GetInt(SlimeSettings.SHARE_COUNT, 0),
+            ["shareExCount"] = PlayerPrefs.GetInt(SlimeSettings.SHARE_EX_COUNT, 0),
+            ["version"] = "1.0",
+            ["tests"] = "IncreasedAds01:0",
+        });
+        AnalyticsEvent("AppInitTestIncreasedAds010", new Dictionary<string, object>());
+        var device = new Dictionary<string, object>
+        {
+            ["activeTier"] = "Tier3", ["shaderLevel"] = 30, ["graphicsDevType"] = "OpenGL",
+            ["graphicsDevName"] = "desktop", ["devName"] = Environment.MachineName, ["devModel"] = "desktop",
+        };
+        Debug.Log("DeviceInfo - " + AnalyticsDictToStr(device));
+        if (!PlayerPrefs.HasKey(SlimeSettings.FIRST_RUN_TIME))
+        {
+            isFirstRun = true;
+            GameUtils.SetDate(SlimeSettings.FIRST_RUN_TIME, DateTime.UtcNow);
+            device["tests"] = "IncreasedAds01:0";
+            AnalyticsEvent("FirstInit", device);
+        }
+        firstRunTime = GameUtils.GetDate(SlimeSettings.FIRST_RUN_TIME, DateTime.UtcNow);
+        AddCredits(0);
+    }
+
+    partial void OnDestroyStudio()
+    {
+        if (ReferenceEquals(SlimeManager.slimer, this)) SlimeManager.slimer = null;
+    }
+}
