@@ -48,4 +48,25 @@ public class StorageTests : IDisposable
         PlayerPrefs.Open(path);
         Assert.Equal(1, PlayerPrefs.GetInt("a"));
     }
+
+    [Fact]
+    public void Frame_end_saves_reach_the_disk_in_the_background()
+    {
+        var path = Path.Combine(dir, "settings.json");
+        PlayerPrefs.Open(path);
+        using var engine = new Engine(fixedStep: true);
+        PlayerPrefs.SetInt("credits", 10);
+        engine.RunFrames(70);
+        PlayerPrefs.SetInt("credits", 11);
+        PlayerPrefs.SetString("slimeName", "Glitter");
+        engine.RunFrames(70);
+        PlayerPrefs.Flush();
+        var text = File.ReadAllText(path);
+        Assert.Contains("\"credits\"", text);
+        Assert.Contains("11", text);
+        Assert.Contains("Glitter", text);
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp*"));
+        PlayerPrefs.Open(path);
+        Assert.Equal(11, PlayerPrefs.GetInt("credits"));
+    }
 }
