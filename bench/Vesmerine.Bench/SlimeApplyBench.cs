@@ -15,8 +15,9 @@ internal static class SlimeBenchScene
         engine = new Engine(fixedStep: true);
         SlimeContent.Register();
         var cam = new GameObject("MainCameraNo2").AddComponent<Camera>();
-        cam.orthographic = false;
-        cam.transform.position = new Vector3(0, 0, -SlimeCameraFit.Distance(SlimeGameScene.GridWidth, SlimeGameScene.GridHeight, cam.fieldOfView, cam.aspect));
+        cam.orthographic = true;
+        cam.transform.position = new Vector3(0, 0, -15f);
+        cam.orthographicSize = SlimeCameraFit.Size(SlimeGameScene.GridWidth, SlimeGameScene.GridHeight, cam.aspect);
         var go = new GameObject("Slime");
         var mf = go.AddComponent<MeshFilter>();
         var mr = go.AddComponent<MeshRenderer>();

@@ -35,8 +35,9 @@ public sealed class SlimeGameScene : SceneBuilder
         // Camera and lights.
         var camGo = new GameObject("MainCameraNo2") { layer = SlimeLayer };
         var cam = camGo.AddComponent<Camera>();
-        cam.orthographic = false;
-        cam.fieldOfView = 60f;
+        // An orthographic view, as the studio's camera sizes assume: pulling vertices toward the
+        // viewer then shades the surface (bubbles, presses) instead of growing spikes in perspective.
+        cam.orthographic = true;
         cam.depth = 1f;
         cam.clearFlags = CameraClearFlags.Depth;
         cam.cullingMask = 1 << SlimeLayer;
@@ -45,12 +46,13 @@ public sealed class SlimeGameScene : SceneBuilder
         var fit = camGo.AddComponent<SlimeCameraFit>();
         fit.width = GridWidth;
         fit.height = GridHeight;
-        camGo.transform.position = new Vector3(0, 0, -SlimeCameraFit.Distance(GridWidth, GridHeight, 60f, (float)Screen.width / Math.Max(1, Screen.height)));
+        camGo.transform.position = new Vector3(0, 0, -15f);
+        cam.orthographicSize = SlimeCameraFit.Size(GridWidth, GridHeight, (float)Screen.width / Math.Max(1, Screen.height));
 
         foreach (var n in new[] { "TxCamera", "RecCamera" })
         {
             var c = new GameObject(n).AddComponent<Camera>();
-            c.orthographic = false;
+            c.orthographic = true;
             c.cullingMask = 1 << SlimeLayer;
             c.transform.position = new Vector3(0, 0, -15);
         }
@@ -455,21 +457,16 @@ public sealed class SlimeGameToy : GameBase
     }
 }
 
-/// <summary>Keeps the perspective camera at the distance where the slime just fills the view.</summary>
+/// <summary>Keeps the orthographic camera's size where the slime just fills the view.</summary>
 public sealed class SlimeCameraFit : MonoBehaviour
 {
     public float width = 10f, height = 10f;
     private float _aspect;
     private Camera _cam;
 
-    /// <summary>Distance at which a width × height rectangle covers the whole view (with a small margin inside its border).</summary>
-    public static float Distance(float width, float height, float fov, float aspect)
-    {
-        float t = MathF.Tan(fov * Mathf.Deg2Rad / 2f);
-        float byWidth = width * 0.5f / (t * Math.Max(0.05f, aspect));
-        float byHeight = height * 0.5f / t;
-        return MathF.Min(byWidth, byHeight) * 0.94f;
-    }
+    /// <summary>Half-height of the view at which a width × height rectangle covers it (with a small margin inside its border).</summary>
+    public static float Size(float width, float height, float aspect) =>
+        MathF.Min(height * 0.5f, width * 0.5f / Math.Max(0.05f, aspect)) * 0.94f;
 
     protected internal override void Awake() => _cam = GetComponent<Camera>();
 
@@ -479,8 +476,7 @@ public sealed class SlimeCameraFit : MonoBehaviour
         float aspect = _cam.aspect;
         if (aspect == _aspect) return;
         _aspect = aspect;
-        var p = transform.position;
-        transform.position = new Vector3(p.X, p.Y, -Distance(width, height, _cam.fieldOfView, aspect));
+        _cam.orthographicSize = Size(width, height, aspect);
     }
 }
 
