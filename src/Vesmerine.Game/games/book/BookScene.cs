@@ -382,8 +382,8 @@ internal static class BookArt
         Cloud(c, r.Left + 20, r.Bottom - 50, 1.4f, SKColors.White);
         Cloud(c, r.Right - 140, r.Bottom - 30, 1.2f, SKColors.White);
         Cloud(c, r.Left + 150, r.Top + 100, 0.6f, Alpha(SKColors.White, 0.9f));
-        var spec = new[] { (r.Left + 110, r.Top + 210, 1f, Hex(0xFF7A6B)), (r.Right - 110, r.Top + 150, 0.8f, Hex(0xFFC24D)), (r.MidX + 10, r.MidY + 90, 0.6f, Hex(0x7AC8A0)) };
-        foreach (var (x, y, s, col) in spec)
+        var dots = new[] { (r.Left + 110, r.Top + 210, 1f, Hex(0xFF7A6B)), (r.Right - 110, r.Top + 150, 0.8f, Hex(0xFFC24D)), (r.MidX + 10, r.MidY + 90, 0.6f, Hex(0x7AC8A0)) };
+        foreach (var (x, y, s, col) in dots)
         {
             c.Line(x - 16 * s, y + 52 * s, x - 10 * s, y + 84 * s, Hex(0x6A4A3A), 2f);
             c.Line(x + 16 * s, y + 52 * s, x + 10 * s, y + 84 * s, Hex(0x6A4A3A), 2f);

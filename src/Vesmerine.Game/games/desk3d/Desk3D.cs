@@ -67,11 +67,11 @@ public sealed class DeskStage : MonoBehaviour
 /// <summary>Meshes and materials made in code for the desk toys.</summary>
 public static class MeshKit
 {
-    public static Material Mat(Color color, Texture2D tex = null, float gloss = 0f, Color? spec = null, Color? emission = null)
+    public static Material Mat(Color color, Texture2D tex = null, float gloss = 0f, Color? specular = null, Color? emission = null)
     {
         var m = new Material { color = color, mainTexture = tex };
         m.SetFloat("_Glossiness", gloss);
-        if (spec.HasValue) m.SetColor("_SpecColor", spec.Value);
+        if (specular.HasValue) m.SetColor("_SpecColor", specular.Value);
         if (emission.HasValue) m.SetColor("_EmissionColor", emission.Value);
         return m;
     }
