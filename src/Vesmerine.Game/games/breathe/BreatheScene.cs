@@ -3,6 +3,7 @@ using SkiaSharp;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
+using Vesmerine.Game.Content;
 using Vesmerine.Runtime;
 using static Vesmerine.Game.Content.Art.SkiaCanvas;
 
@@ -15,12 +16,7 @@ public sealed class BreatheScene : SceneBuilder
     public override IEnumerable<float> Prepare()
     {
         BreatheArt.Register();
-        var paths = BreatheArt.Paths;
-        for (int i = 0; i < paths.Length; i++)
-        {
-            Resources.Load(paths[i]);
-            yield return (i + 1f) / paths.Length;
-        }
+        foreach (var p in ContentRegistry.Preload(BreatheArt.Paths, parallel: !Engine.Current.FixedStep)) yield return p;
     }
 
     public override void Build(Scene scene)

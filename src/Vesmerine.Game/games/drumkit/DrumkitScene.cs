@@ -3,6 +3,7 @@ using SkiaSharp;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
+using Vesmerine.Game.Content;
 using Vesmerine.Runtime;
 using static Vesmerine.Game.Content.Art.SkiaCanvas;
 
@@ -25,12 +26,7 @@ public sealed class DrumkitScene : SceneBuilder
     public override IEnumerable<float> Prepare()
     {
         DrumArt.Register();
-        var paths = DrumArt.Paths;
-        for (int i = 0; i < paths.Length; i++)
-        {
-            Resources.Load(paths[i]);
-            yield return (i + 1f) / paths.Length;
-        }
+        foreach (var p in ContentRegistry.Preload(DrumArt.Paths, parallel: !Engine.Current.FixedStep)) yield return p;
     }
 
     public override void Build(Scene scene)

@@ -3,6 +3,7 @@ using SkiaSharp;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
+using Vesmerine.Game.Content;
 using Vesmerine.Runtime;
 using static Vesmerine.Game.Content.Art.SkiaCanvas;
 
@@ -24,12 +25,7 @@ public sealed class PianoScene : SceneBuilder
     public override IEnumerable<float> Prepare()
     {
         PianoArt.Register();
-        var paths = PianoArt.Paths;
-        for (int i = 0; i < paths.Length; i++)
-        {
-            Resources.Load(paths[i]);
-            yield return (i + 1f) / paths.Length;
-        }
+        foreach (var p in ContentRegistry.Preload(PianoArt.Paths, parallel: !Engine.Current.FixedStep)) yield return p;
     }
 
     public override void Build(Scene scene)
