@@ -46,6 +46,14 @@ public sealed class SkiaCanvas : IDisposable
 
     public Texture2D ToTexture(string name) => new(Width, Height, ToStraightRgba(), name);
 
+    /// <summary>Draws a picture of the given size and returns it as a texture named <paramref name="name"/>.</summary>
+    public static Texture2D Render(int width, int height, Action<SkiaCanvas> draw, string name)
+    {
+        using var c = new SkiaCanvas(width, height);
+        draw(c);
+        return c.ToTexture(name);
+    }
+
     // ---- colour helpers ----
 
     public static SKColor Hex(uint rgb, byte alpha = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, alpha);

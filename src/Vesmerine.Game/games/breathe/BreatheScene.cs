@@ -60,9 +60,7 @@ internal static class BreatheArt
 
     private static Texture2D Draw(int w, int h, Action<SkiaCanvas> draw, string name)
     {
-        using var c = new SkiaCanvas(w, h);
-        draw(c);
-        return c.ToTexture(name);
+        return SkiaCanvas.Render(w, h, draw, name);
     }
 
     private static void Background(SkiaCanvas c)

@@ -49,9 +49,7 @@ public static class ButtonBoardArt
     public static Texture2D Make(string path)
     {
         if (!path.StartsWith(Prefix, StringComparison.Ordinal) || !Entries.TryGetValue(path[Prefix.Length..], out var e)) return null;
-        using var c = new SkiaCanvas(e.w, e.h);
-        e.draw(c);
-        return c.ToTexture(path);
+        return SkiaCanvas.Render(e.w, e.h, e.draw, path);
     }
 
     private static void Background(SkiaCanvas c)

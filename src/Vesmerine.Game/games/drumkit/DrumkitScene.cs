@@ -82,9 +82,7 @@ internal static class DrumArt
 
     private static Texture2D Draw(int w, int h, Action<SkiaCanvas> draw, string name)
     {
-        using var c = new SkiaCanvas(w, h);
-        draw(c);
-        return c.ToTexture(name);
+        return SkiaCanvas.Render(w, h, draw, name);
     }
 
     private static void Stage(SkiaCanvas c)

@@ -111,9 +111,7 @@ internal static class PianoArt
 
     private static Texture2D Draw(int w, int h, Action<SkiaCanvas> draw, string name)
     {
-        using var c = new SkiaCanvas(w, h);
-        draw(c);
-        return c.ToTexture(name);
+        return SkiaCanvas.Render(w, h, draw, name);
     }
 
     private static void Background(SkiaCanvas c)

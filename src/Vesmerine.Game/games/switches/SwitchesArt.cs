@@ -40,9 +40,7 @@ public static class SwitchesArt
     public static Texture2D Make(string path)
     {
         if (!path.StartsWith(Prefix, StringComparison.Ordinal) || !Entries.TryGetValue(path[Prefix.Length..], out var e)) return null;
-        using var c = new SkiaCanvas(e.w, e.h);
-        e.draw(c);
-        return c.ToTexture(path);
+        return SkiaCanvas.Render(e.w, e.h, e.draw, path);
     }
 
     private static void Wall(SkiaCanvas c)
