@@ -89,31 +89,27 @@ internal static class BookArt
 
     private static object Make(string path) => path[Root.Length..] switch
     {
-        "bg" => Draw(720, 1280, Desk, path),
-        "board" => Draw(516, 720, Board, path),
-        "gutter" => Draw(140, 16, c => c.FillRect(new SKRect(0, 0, 140, 16), Horizontal(0, 140,
+        "bg" => SkiaCanvas.Render(720, 1280, Desk, path),
+        "board" => SkiaCanvas.Render(516, 720, Board, path),
+        "gutter" => SkiaCanvas.Render(140, 16, c => c.FillRect(new SKRect(0, 0, 140, 16), Horizontal(0, 140,
             Alpha(SKColors.Black, 0f), Alpha(SKColors.Black, 0.12f), Alpha(SKColors.Black, 0.32f), Alpha(SKColors.Black, 0.12f), Alpha(SKColors.Black, 0f))), path),
-        "shadow" => Draw(256, 16, c => c.FillRect(new SKRect(0, 0, 256, 16), Horizontal(0, 256, Alpha(SKColors.Black, 0.55f), Alpha(SKColors.Black, 0.2f), Alpha(SKColors.Black, 0f))), path),
-        "lock" => Draw(212, 300, Lock, path),
-        "selected" => Draw(250, 338, Selected, path),
-        "cardShadow" => Draw(250, 330, c => c.Shadow(new SKRect(22, 22, 228, 312), 14, 0, 8, 10, Alpha(SKColors.Black, 0.45f)), path),
-        "cover0" => Draw(PW, PH, c => Cover(c, Hex(0xF0736A), Meadow), path),
-        "cover1" => Draw(PW, PH, c => Cover(c, Hex(0x3E7CD6), Ocean), path),
-        "cover2" => Draw(PW, PH, c => Cover(c, Hex(0x5E4AB8), Space), path),
-        "end" => Draw(PW, PH, Endpaper, path),
-        "p1" => Draw(PW, PH, c => Page(c, 1, Sunrise), path),
-        "p2" => Draw(PW, PH, c => Page(c, 2, Sea), path),
-        "p3" => Draw(PW, PH, c => Page(c, 3, Forest), path),
-        "p4" => Draw(PW, PH, c => Page(c, 4, Balloons), path),
-        "p5" => Draw(PW, PH, c => Page(c, 5, Aurora), path),
-        "back" => Draw(PW, PH, Back, path),
+        "shadow" => SkiaCanvas.Render(256, 16, c => c.FillRect(new SKRect(0, 0, 256, 16), Horizontal(0, 256, Alpha(SKColors.Black, 0.55f), Alpha(SKColors.Black, 0.2f), Alpha(SKColors.Black, 0f))), path),
+        "lock" => SkiaCanvas.Render(212, 300, Lock, path),
+        "selected" => SkiaCanvas.Render(250, 338, Selected, path),
+        "cardShadow" => SkiaCanvas.Render(250, 330, c => c.Shadow(new SKRect(22, 22, 228, 312), 14, 0, 8, 10, Alpha(SKColors.Black, 0.45f)), path),
+        "cover0" => SkiaCanvas.Render(PW, PH, c => Cover(c, Hex(0xF0736A), Meadow), path),
+        "cover1" => SkiaCanvas.Render(PW, PH, c => Cover(c, Hex(0x3E7CD6), Ocean), path),
+        "cover2" => SkiaCanvas.Render(PW, PH, c => Cover(c, Hex(0x5E4AB8), Space), path),
+        "end" => SkiaCanvas.Render(PW, PH, Endpaper, path),
+        "p1" => SkiaCanvas.Render(PW, PH, c => Page(c, 1, Sunrise), path),
+        "p2" => SkiaCanvas.Render(PW, PH, c => Page(c, 2, Sea), path),
+        "p3" => SkiaCanvas.Render(PW, PH, c => Page(c, 3, Forest), path),
+        "p4" => SkiaCanvas.Render(PW, PH, c => Page(c, 4, Balloons), path),
+        "p5" => SkiaCanvas.Render(PW, PH, c => Page(c, 5, Aurora), path),
+        "back" => SkiaCanvas.Render(PW, PH, Back, path),
         _ => null,
     };
 
-    private static Texture2D Draw(int w, int h, Action<SkiaCanvas> draw, string name)
-    {
-        return SkiaCanvas.Render(w, h, draw, name);
-    }
 
     // ---- the room ----
 
