@@ -56,7 +56,13 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         Window.Title = "Vesmerine";
         Window.TextInput += (_, a) => { if (!char.IsControl(a.Character)) RInput.AddText(a.Character); };
         Window.ClientSizeChanged += (_, _) => ApplySize();
-        Exiting += (_, _) => Application.Quit();
+        Exiting += (_, _) => { engine.SetPaused(true); Application.Quit(); };
+        // Scripted runs keep the focus rules out, so they repeat whatever the window manager does.
+        if (s == null)
+        {
+            Activated += (_, _) => engine.SetPaused(false);
+            Deactivated += (_, _) => engine.SetPaused(true);
+        }
         script?.Attach(this, engine);
     }
 

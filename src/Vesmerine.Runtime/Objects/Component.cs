@@ -67,6 +67,8 @@ public abstract class MonoBehaviour : Behaviour
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+    /// <summary>Called when the application goes to the background (true) or returns (false).</summary>
+    protected internal virtual void OnApplicationPause(bool pauseStatus) { }
     /// <summary>Called after the owner's rect transform changed size (for layout helpers).</summary>
     protected internal virtual void OnRectTransformDimensionsChange() { }
 

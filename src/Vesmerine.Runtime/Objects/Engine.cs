@@ -407,6 +407,25 @@ public sealed class Engine : IDisposable
         return null;
     }
 
+    /// <summary>True while the application is in the background.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>The host reports the application going to the background or returning; active components hear it.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == Paused) return;
+        Paused = paused;
+        foreach (var go in AllObjects(false).ToList())
+        {
+            if (!go.activeInHierarchy) continue;
+            foreach (var c in go.components.ToArray())
+            {
+                if (c is not MonoBehaviour mb || !mb.enableCalled || mb.destroyed) continue;
+                try { mb.OnApplicationPause(paused); } catch (Exception e) { ReportException(e); }
+            }
+        }
+    }
+
     // ---------------------------------------------------------------- test helpers
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>

@@ -376,3 +376,23 @@ public partial class Slimer
         if (ReferenceEquals(SlimeManager.slimer, this)) SlimeManager.slimer = null;
     }
 }
+
+public partial class Slimer
+{
+    /// <summary>
+    /// Going to the background stores the session time and reports the section timers; coming back
+    /// resets them. Unlock notifications belong to the later notices, so their count is 0 for now.
+    /// </summary>
+    protected internal override void OnApplicationPause(bool pauseStatus)
+    {
+        if (pauseStatus)
+        {
+            GameUtils.SetDate(Studio.SlimeSettings.LAST_SESSION_TIME, DateTime.UtcNow);
+            var data = AppTimer.Instance.GetAnalyticsData() ?? new Dictionary<string, object>();
+            data["notifications"] = 0;
+            AnalyticsEvent("Pause", data);
+            PlayerPrefs.Save();
+        }
+        else AppTimer.Instance.ResetAll();
+    }
+}
