@@ -179,6 +179,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         UISystem.Prepare();
+        DrawRenderTargets();
         GraphicsDevice.Clear(world.ClearColor());
         meshes.Draw();
         batch.Begin();
@@ -190,6 +191,40 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
         work.Stop();
         Stats.Frame(work.Elapsed.TotalMilliseconds);
+    }
+
+    private readonly List<RenderTexture> targets = new();
+
+    /// <summary>Cameras with a target texture draw into it first, so interface images can show it.</summary>
+    private void DrawRenderTargets()
+    {
+        targets.Clear();
+        var reg = Camera.Registered;
+        for (int i = 0; i < reg.Count; i++)
+        {
+            var t = reg[i].targetTexture;
+            if (t != null && reg[i].isActiveAndEnabled && !targets.Contains(t)) targets.Add(t);
+        }
+        if (targets.Count == 0) return;
+        foreach (var rt in targets)
+        {
+            if (rt.nativeHandle is not RenderTarget2D gpu || gpu.Width != rt.width || gpu.Height != rt.height)
+            {
+                (rt.nativeHandle as RenderTarget2D)?.Dispose();
+                gpu = new RenderTarget2D(GraphicsDevice, rt.width, rt.height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.DiscardContents);
+                rt.nativeHandle = gpu;
+            }
+            GraphicsDevice.SetRenderTarget(gpu);
+            Camera first = null;
+            for (int i = 0; i < reg.Count; i++) if (reg[i].targetTexture == rt && reg[i].isActiveAndEnabled && (first == null || reg[i].depth < first.depth)) first = reg[i];
+            var bg = first?.backgroundColor ?? Runtime.Color.clear;
+            GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(bg.r * bg.a, bg.g * bg.a, bg.b * bg.a, bg.a));
+            meshes.Draw(rt);
+            batch.Begin();
+            world.Draw(rt.width, rt.height, rt);
+            batch.Flush();
+        }
+        GraphicsDevice.SetRenderTarget(null);
     }
 
     private void DrawOverlay()

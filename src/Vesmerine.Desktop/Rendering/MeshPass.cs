@@ -59,7 +59,8 @@ internal sealed class MeshPass
     internal static Matrix X(in NMatrix m) => new(m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44);
     private static Vector3 V(RColor c) => new(c.r, c.g, c.b);
 
-    public void Draw()
+    /// <summary>Draws for the cameras that render into <paramref name="target"/> (null: the screen).</summary>
+    public void Draw(RenderTexture target = null)
     {
         var e = Engine.Current;
         if (e == null) return;
@@ -73,7 +74,7 @@ internal sealed class MeshPass
         renderers.Sort(OrderComparer);
         cams.Clear();
         var reg = Camera.Registered;
-        for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == null) cams.Add(reg[i]);
+        for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == target) cams.Add(reg[i]);
         cams.Sort(ByDepth);
         device.RasterizerState = raster;
         device.BlendState = BlendState.AlphaBlend;

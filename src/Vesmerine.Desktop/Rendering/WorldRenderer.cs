@@ -35,13 +35,14 @@ internal sealed class WorldRenderer
         return new XColor(col.r, col.g, col.b, 1f);
     }
 
-    public void Draw(int w, int h)
+    /// <summary>Draws the sprites for the cameras that render into <paramref name="target"/> (null: the screen of height <paramref name="h"/>).</summary>
+    public void Draw(int w, int h, RenderTexture target = null)
     {
         var e = Engine.Current;
         if (e == null) return;
         cams.Clear();
         var reg = Camera.Registered;
-        for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == null) cams.Add(reg[i]);
+        for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == target) cams.Add(reg[i]);
         if (cams.Count == 0) return;
         cams.Sort(ByDepth);
         sprites.Clear();
