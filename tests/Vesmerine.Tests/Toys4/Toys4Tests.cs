@@ -169,6 +169,8 @@ public class PhantomTests
         var game = host.FindComponent<PhantomGame>();
         Assert.True(game.musicSource.isPlaying);
         Assert.True(game.musicSource.loop);
+        // It fades in over a second to its level.
+        host.Seconds(1.1f);
         Assert.Equal(0.7f, game.musicSource.volume);
         host.GoHome();
         Assert.Equal(0, host.Engine.UnhandledExceptions);

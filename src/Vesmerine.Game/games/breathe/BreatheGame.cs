@@ -60,7 +60,11 @@ public sealed class BreatheGame : GameBase
             musicSource = gameObject.AddComponent<AudioSource>();
             musicSource.playOnAwake = false;
         }
+        // The loop fades in: started at full level it would click.
+        float level = musicSource.volume > 0 ? musicSource.volume : 1f;
+        musicSource.volume = 0f;
         AudioManager.instance?.PlaySoundByType(SE_Type.BreatheGame_呼吸背景音乐, musicSource, true);
+        musicSource.DOFade(level, 1.5f).SetEase(Ease.Linear);
     }
 }
 

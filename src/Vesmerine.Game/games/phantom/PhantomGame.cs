@@ -39,8 +39,10 @@ public sealed class PhantomGame : GameBase
             musicSource = gameObject.AddComponent<AudioSource>();
             musicSource.playOnAwake = false;
         }
-        musicSource.volume = MusicVolume;
+        // The loop fades in: started at full level it would click.
+        musicSource.volume = 0f;
         AudioManager.instance?.PlaySoundByType(SE_Type.PhantomGame_背景音乐, musicSource, true);
+        musicSource.DOFade(MusicVolume, 1f).SetEase(Ease.Linear);
     }
 
     protected internal override void Update()
