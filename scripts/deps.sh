@@ -3,21 +3,21 @@
 # Usage: scripts/deps.sh [run|test]
 set -euo pipefail
 mode="${1:-run}"
+# Fonts (a Latin and a CJK face through fontconfig), Mesa's OpenGL for the window, Xlib for SDL.
+wanted=(fontconfig fonts-dejavu-core fonts-noto-cjk libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxext6 libxrandr2 libxi6 libxcursor1)
+[ "$mode" = test ] && wanted+=(xvfb xauth)
 need=()
-command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
-if command -v fc-list >/dev/null 2>&1; then
-  [ -n "$(fc-list :lang=zh 2>/dev/null | head -n 1)" ] || need+=(fonts-noto-cjk)
-  [ -n "$(fc-list :lang=en 2>/dev/null | head -n 1)" ] || need+=(fonts-dejavu-core)
+if command -v dpkg >/dev/null 2>&1; then
+  for p in "${wanted[@]}"; do
+    dpkg -s "$p" >/dev/null 2>&1 || need+=("$p")
+  done
 else
-  need+=(fonts-noto-cjk fonts-dejavu-core)
-fi
-# MonoGame's window needs an OpenGL driver; Mesa provides a software one.
-ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1 libglx-mesa0 libgl1-mesa-dri)
-# SDL opens the window through Xlib.
-ldconfig -p 2>/dev/null | grep -q 'libX11.so.6' || need+=(libx11-6)
-ldconfig -p 2>/dev/null | grep -q 'libXext.so.6' || need+=(libxext6 libxrandr2 libxi6 libxcursor1)
-if [ "$mode" = test ]; then
-  command -v Xvfb >/dev/null 2>&1 || need+=(xvfb xauth libgl1-mesa-dri libglx-mesa0)
+  # Not a Debian system: check the pieces themselves and say what is missing.
+  command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
+  [ -n "$(fc-list :lang=zh 2>/dev/null | head -n 1)" ] || need+=(a CJK font)
+  if [ "$mode" = test ]; then command -v Xvfb >/dev/null 2>&1 || need+=(Xvfb); fi
+  if [ ${#need[@]} -gt 0 ]; then echo "please install: ${need[*]}" >&2; exit 1; fi
+  exit 0
 fi
 [ ${#need[@]} -eq 0 ] && exit 0
 echo "installing: ${need[*]}" >&2
