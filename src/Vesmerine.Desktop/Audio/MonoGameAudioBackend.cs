@@ -7,6 +7,7 @@ namespace Vesmerine.Desktop.Audio;
 internal sealed class MonoGameAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, SoundEffectInstance> voices = new();
+    private readonly List<SoundEffectInstance> finishing = new();
     private int next = 1;
 
     /// <summary>A backend when a device opens, else null (the caller falls back to silence).</summary>
@@ -48,6 +49,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         try
         {
             if (clip.samples.Length == 0) return 0;
+            Sweep();
             var inst = Effect(clip).CreateInstance();
             inst.Volume = Math.Clamp(volume, 0, 1);
             inst.Pitch = Pitch(pitch);
@@ -77,11 +79,32 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         try { v.Stop(); v.Dispose(); } catch (Exception) { }
     }
 
+    public void Release(int handle)
+    {
+        if (voices.Remove(handle, out var v)) finishing.Add(v);
+    }
+
+    /// <summary>Frees released voices whose sound has ended.</summary>
+    private void Sweep()
+    {
+        for (int i = finishing.Count - 1; i >= 0; i--)
+        {
+            var v = finishing[i];
+            bool done;
+            try { done = v.State == SoundState.Stopped; } catch (Exception) { done = true; }
+            if (!done) continue;
+            finishing.RemoveAt(i);
+            try { v.Dispose(); } catch (Exception) { }
+        }
+    }
+
     public void SetMasterVolume(float volume) { try { SoundEffect.MasterVolume = Math.Clamp(volume, 0, 1); } catch (Exception) { } }
 
     public void Shutdown()
     {
         foreach (var v in voices.Values) { try { v.Stop(); v.Dispose(); } catch (Exception) { } }
+        foreach (var v in finishing) { try { v.Stop(); v.Dispose(); } catch (Exception) { } }
         voices.Clear();
+        finishing.Clear();
     }
 }

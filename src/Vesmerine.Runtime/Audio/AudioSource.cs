@@ -7,6 +7,8 @@ public interface IAudioBackend
     int Start(AudioClip clip, float volume, float pitch, bool loop, float offsetSeconds);
     void Update(int handle, float volume, float pitch, bool loop);
     void Stop(int handle);
+    /// <summary>The voice reached its end on the runtime's clock: let the device finish it and free it after.</summary>
+    void Release(int handle);
     void SetMasterVolume(float volume);
     void Shutdown();
 }
@@ -18,6 +20,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     public int Start(AudioClip clip, float volume, float pitch, bool loop, float offsetSeconds) => next++;
     public void Update(int handle, float volume, float pitch, bool loop) { }
     public void Stop(int handle) { }
+    public void Release(int handle) { }
     public void SetMasterVolume(float volume) { }
     public void Shutdown() { }
 }
@@ -133,7 +136,11 @@ public sealed class AudioSystem
             if (v.position >= len)
             {
                 if (loop && len > 0) v.position %= len;
-                else { voices.RemoveAt(i); Backend.Stop(v.handle); Recycle(v); continue; }
+                else
+                {
+                    // A frame burst can run the clock ahead of the device: the sound plays out in full.
+                    voices.RemoveAt(i); Backend.Release(v.handle); Recycle(v); continue;
+                }
             }
             float vol = Effective(v);
             if (vol != v.sentVolume || s.pitch != v.sentPitch || loop != v.sentLoop)
