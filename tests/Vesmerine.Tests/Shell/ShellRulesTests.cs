@@ -274,6 +274,36 @@ public class ShellPartsTests
         Assert.Equal("en", PlayerPrefs.GetString("lang"));
     }
 
+    [Fact]
+    public void Every_localised_text_of_every_built_scene_has_both_languages()
+    {
+        using var host = new GameHost();
+        var lm = LocalizationManager.GetInstance();
+        var missing = new List<string>();
+        void Check(string where)
+        {
+            foreach (var t in EngineObject.FindObjectsOfType<LocalizationText>(includeInactive: true))
+            {
+                // A template's key is filled in on each copy.
+                if (string.IsNullOrEmpty(t.key) && !t.gameObject.activeInHierarchy) continue;
+                foreach (var lang in new[] { "zh", "en" })
+                {
+                    lm.setLang(lang);
+                    if (string.IsNullOrEmpty(lm.GetValue(t.key))) missing.Add($"{where}: {t.key} ({lang})");
+                }
+            }
+            lm.setLang("zh");
+        }
+        Check("Main");
+        foreach (var game in ShellScenes.BuiltToys.Keys)
+        {
+            host.OpenToy(game);
+            Check(game.ToString());
+            host.GoHome();
+        }
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
     private sealed class Shard : PoolObjBase
     {
         public int inits;

@@ -152,7 +152,7 @@ public sealed class TouchPalm : MonoBehaviour, IPointerDownHandler, IPointerUpHa
         else { if (down) game.RightTouchOn(); else game.RightTouchOff(); }
         if (palmImg != null) palmImg.color = down ? new Color(0.75f, 0.95f, 1f, 1f) : Color.white;
         if (pinMark != null) pinMark.color = pinned ? new Color(1f, 0.85f, 0.3f, 1f) : new Color(1, 1, 1, 0.55f);
-        if (pinLabel != null) pinLabel.text = pinned ? "已固定" : "固定";
+        if (pinLabel != null) pinLabel.text = LocalizationManager.GetInstance().GetValue(pinned ? "pinned" : "pin");
     }
 }
 

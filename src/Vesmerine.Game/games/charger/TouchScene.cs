@@ -52,8 +52,8 @@ public sealed class TouchScene : SceneBuilder
         game.touchLeft = MakePalm(stage, game, true);
         game.touchRight = MakePalm(stage, game, false);
 
-        UIBuild.Text(UIBuild.Node("Hint", stage, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(980, 60)),
-            "双手同时按住掌印充电 · 点“固定”可代替一只手", 36, new Color(0.8f, 0.92f, 1f, 0.75f));
+        UIBuild.LocalText(UIBuild.Node("Hint", stage, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(980, 60)),
+            "chargeHint", 36, new Color(0.8f, 0.92f, 1f, 0.75f));
     }
 
     private static SparkEffect MakePalm(Transform stage, TouchGame game, bool left)
@@ -69,7 +69,7 @@ public sealed class TouchScene : SceneBuilder
         var btn = UIBuild.Button(pin, ChargerArt.PinButton, palm.TogglePin);
         btn.transition = Selectable.Transition.None;
         palm.pinMark = UIBuild.Image(UIBuild.Node("Pin", pin, new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(56, 56)), ChargerArt.PinIcon, new Color(1, 1, 1, 0.55f));
-        palm.pinLabel = UIBuild.Text(UIBuild.Node("Label", pin, new Vector2(0.5f, 0.5f), new Vector2(24, 0), new Vector2(140, 70)), "固定", 40, Color.white);
+        palm.pinLabel = UIBuild.Text(UIBuild.Node("Label", pin, new Vector2(0.5f, 0.5f), new Vector2(24, 0), new Vector2(140, 70)), LocalizationManager.GetInstance().GetValue("pin"), 40, Color.white);
         return sparks;
     }
 
