@@ -17,6 +17,7 @@ internal static class LangTable
         "slimeDeskHint=空格：固定手指   点击圆环：松开   Shift：摇晃=Space: pin a finger   Click pin: lift   Shift: shake\n" +
         "chargeHint=双手同时按住掌印充电 · 点“固定”可代替一只手=Hold both palm prints to charge · \"Pin\" holds one for you\n" +
         "pin=固定=Pin\n" +
+        "bulbHint=点一点灯泡，换个颜色=Tap a bulb to change its colour\n" +
         "slimeWatchUnlock=看视频解锁=Watch to unlock\n" +
         "slimeBuyTitle=买下这只史莱姆？=Buy this slime?\n" +
         "slimeBuy=购买=Buy\n" +

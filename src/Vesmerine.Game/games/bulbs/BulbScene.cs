@@ -21,8 +21,8 @@ public sealed class BulbScene : SceneBuilder
     {
         var canvas = UIBuild.Canvas("BulbCanvas", 0);
         UIBuild.Image(UIBuild.Fill("Background", canvas.transform), BulbArt.Background);
-        UIBuild.Text(UIBuild.Node("Hint", canvas.transform, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(900, 70)),
-            "点一点灯泡，换个颜色", 40, new Color(1, 1, 1, 0.55f));
+        UIBuild.LocalText(UIBuild.Node("Hint", canvas.transform, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(900, 70)),
+            "bulbHint", 40, new Color(1, 1, 1, 0.55f));
 
         var area = UIBuild.Fill("Bulbs", canvas.transform);
         var dead = UIBuild.Node("DeadLine", area, new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(1400, 1920 + 300));
