@@ -82,8 +82,16 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferWidth = w; graphics.PreferredBackBufferHeight = h;
             graphics.ApplyChanges();
         }
-        Screen.width = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        Screen.height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        SyncScreen();
+    }
+
+    /// <summary>The runtime's screen is the play area of the back buffer.</summary>
+    private void SyncScreen()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        PlayArea.Update(pp.BackBufferWidth, pp.BackBufferHeight);
+        Screen.width = PlayArea.Bounds.Width;
+        Screen.height = PlayArea.Bounds.Height;
     }
 
     protected override void LoadContent()
@@ -106,8 +114,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         work.Restart();
         if (Application.quitRequested) { Exit(); return; }
         if (!booted) { booted = true; Vesmerine.Game.GameApp.Boot(engine); }
-        Screen.width = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        Screen.height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        SyncScreen();
         if (script == null || !script.DrivesInput) ReadDevices();
         else ReadKeyboardShortcuts();
         float dt = options.FixedStep ? 1f / 60f : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25);
@@ -144,9 +151,8 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     {
         if (!IsActive && !options.FixedStep) { }
         var m = Mouse.GetState();
-        int h = Screen.height;
-        var pos = new NVector2(m.X, h - m.Y);
-        bool inside = m.X >= 0 && m.Y >= 0 && m.X < Screen.width && m.Y < h;
+        var pos = PlayArea.FromWindow(m.X, m.Y);
+        bool inside = PlayArea.Contains(m.X, m.Y);
         bool left = m.LeftButton == ButtonState.Pressed && (inside || RInput.IsPointerHeld(0));
         RInput.SetPointer(0, left, pos);
         int wheel = m.ScrollWheelValue;
@@ -159,7 +165,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             {
                 int id = 1000 + t.Id;
                 bool down = t.State is TouchLocationState.Pressed or TouchLocationState.Moved;
-                RInput.SetPointer(id, down, new NVector2(t.Position.X, h - t.Position.Y));
+                RInput.SetPointer(id, down, PlayArea.FromWindow(t.Position.X, t.Position.Y));
             }
         }
         catch (Exception) { }
@@ -180,13 +186,17 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     {
         UISystem.Prepare();
         DrawRenderTargets();
+        var full = GraphicsDevice.Viewport;
         GraphicsDevice.Clear(world.ClearColor());
+        GraphicsDevice.Viewport = new Viewport(PlayArea.Bounds);
         meshes.Draw();
         batch.Begin();
         world.Draw(Screen.width, Screen.height);
         ui.Draw(Screen.width, Screen.height);
         if (overlay) DrawOverlay();
         batch.Flush();
+        GraphicsDevice.Viewport = full;
+        DrawSides();
         if (pendingScreenshot != null) SaveScreenshot();
         base.Draw(gameTime);
         work.Stop();
@@ -225,6 +235,20 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             batch.Flush();
         }
         GraphicsDevice.SetRenderTarget(null);
+    }
+
+    private static readonly Microsoft.Xna.Framework.Color SideColour = new(28, 25, 42, 255);
+
+    /// <summary>Fills the window beside a play area narrower than the window.</summary>
+    private void DrawSides()
+    {
+        var b = PlayArea.Bounds;
+        if (b.Width >= PlayArea.WindowWidth) return;
+        batch.Begin();
+        float h = PlayArea.WindowHeight, l = b.X, r = b.Right, w = PlayArea.WindowWidth;
+        batch.Quad(batch.White, new Vector2(0, 0), new Vector2(l, 0), new Vector2(0, h), new Vector2(l, h), Vector2.Zero, Vector2.One, SideColour);
+        batch.Quad(batch.White, new Vector2(r, 0), new Vector2(w, 0), new Vector2(r, h), new Vector2(w, h), Vector2.Zero, Vector2.One, SideColour);
+        batch.Flush();
     }
 
     private void DrawOverlay()

@@ -21,7 +21,7 @@ internal static class Dump
             if (go.transform is RectTransform rt)
             {
                 var r = rt.WorldRect;
-                o["rect"] = new[] { Round(r.x), Round(Screen.height - r.yMax), Round(r.width), Round(r.height) };
+                o["rect"] = new[] { Round(r.x + PlayArea.Bounds.X), Round(PlayArea.Bounds.Y + Screen.height - r.yMax), Round(r.width), Round(r.height) };
             }
             var text = go.GetComponent<Text>();
             if (text != null) o["text"] = text.text;

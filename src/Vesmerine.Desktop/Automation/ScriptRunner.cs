@@ -119,7 +119,8 @@ internal sealed class ScriptRunner
 
     private static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
     private static int Finger(string[] a, int i) => a.Length > i ? int.Parse(a[i], CultureInfo.InvariantCulture) : 0;
-    private static Vector2 Px(float x, float y) => new(x * Screen.width, (1 - y) * Screen.height);
+    // Script coordinates are fractions of the whole window.
+    private static Vector2 Px(float x, float y) => PlayArea.FromWindow(x * PlayArea.WindowWidth, y * PlayArea.WindowHeight);
 
     /// <summary>Runs a command; returns the frames it spans, or null for an instant one.</summary>
     private IEnumerable<bool> Execute(Cmd c)
@@ -216,9 +217,11 @@ internal sealed class ScriptRunner
             float left = view.x - r.x, right = (r.x + r.width) - (view.x + view.width);
             float dx = left > 0 ? left : right > 0 ? -right : 0;
             if (dx == 0 && dy == 0) yield break;
-            // A finger drags the content the way the object must travel, at most a third of the view per stroke.
-            float stepY = Math.Clamp(dy + Math.Sign(dy) * 8, -view.height / 3, view.height / 3);
-            float stepX = Math.Clamp(dx + Math.Sign(dx) * 8, -view.width / 3, view.width / 3);
+            // A finger drags the content the way the object must travel, at most a third of the view per stroke;
+            // the stroke's first DragThreshold pixels only start the drag, so they come on top.
+            const float slack = UISystem.DragThreshold + 8;
+            float stepY = dy == 0 ? 0 : Math.Sign(dy) * (Math.Min(Math.Abs(dy), view.height / 3) + slack);
+            float stepX = dx == 0 ? 0 : Math.Sign(dx) * (Math.Min(Math.Abs(dx), view.width / 3) + slack);
             var from = new Vector2(view.x + view.width / 2, view.y + view.height / 2);
             var to = from + new Vector2(stepX, stepY);
             foreach (var f in SlowDrag(from, to)) yield return f;

@@ -111,8 +111,9 @@ internal sealed class Batcher : IFontStashRenderer2
         device.SamplerStates[0] = SamplerState.LinearClamp;
         if (scissor is { } r)
         {
+            // Clip rectangles count from the viewport's corner; the scissor counts from the target's.
             var vp = device.Viewport.Bounds;
-            device.ScissorRectangle = Rectangle.Intersect(r, vp);
+            device.ScissorRectangle = Rectangle.Intersect(new Rectangle(r.X + vp.X, r.Y + vp.Y, r.Width, r.Height), vp);
             device.RasterizerState = scissorOn;
         }
         else device.RasterizerState = scissorOff;

@@ -46,6 +46,36 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_wide_window_plays_in_a_centred_portrait_area_and_taps_land_in_it()
+    {
+        using var run = new WindowRun();
+        run.Run("""
+            wait 2.5
+            dump before.json
+            tapobj LevelItem_PhantomGame
+            waitobj InGamePanel.homeBtn 15
+            wait 1
+            screenshot wide.png
+            dump after.json
+            quit
+            """, "--size 1200x800");
+        Assert.True(run.ExitCode == 0, run.Log);
+        using (var bmp = SkiaSharp.SKBitmap.Decode(Path.Combine(run.Dir, "wide.png")))
+        {
+            Assert.Equal((1200, 800), (bmp.Width, bmp.Height));
+            // 800 px high at 9:16 is 450 px wide, centred: sides from 0 to 375 and from 825 on.
+            var side = bmp.GetPixel(100, 400);
+            Assert.Equal(side, bmp.GetPixel(1100, 700));
+            Assert.True(side.Red < 60 && side.Green < 60 && side.Blue < 70, $"the sides are not filled ({side})");
+        }
+        Assert.True(WindowRun.Colours(Path.Combine(run.Dir, "wide.png"), out _, out _) > 40, "the play area looks blank");
+        // Rectangles in the dump count from the window's corner.
+        var before = File.ReadAllText(Path.Combine(run.Dir, "before.json"));
+        Assert.Matches("\"path\":\"MainCanvas/LevelChoosePanel\"[^{]*\"rect\":\\[375,0,450,800\\]", before);
+        Assert.Contains("\"scenes\":[\"Main\",\"PhantomGame\"]", File.ReadAllText(Path.Combine(run.Dir, "after.json")));
+    }
+
+    [Fact]
     public void A_failing_script_command_ends_the_run_with_an_error()
     {
         using var run = new WindowRun();
