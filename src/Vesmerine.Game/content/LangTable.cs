@@ -14,31 +14,9 @@ internal static class LangTable
         "next=下一个=Next\n" +
         "notBuilt=这个玩具还在制作中=This toy is still being made\n" +
         "notBuiltHint=先去试试别的玩具吧！=Try another toy for now!\n" +
-        "slimeDeskHint=空格：固定手指   点击圆环：松开   Shift：摇晃=Space: pin a finger   Click pin: lift   Shift: shake\n" +
         "chargeHint=双手同时按住掌印充电 · 点“固定”可代替一只手=Hold both palm prints to charge · \"Pin\" holds one for you\n" +
         "pin=固定=Pin\n" +
         "bulbHint=点一点灯泡，换个颜色=Tap a bulb to change its colour\n" +
-        "slimeWatchUnlock=看视频解锁=Watch to unlock\n" +
-        "slimeBuyTitle=买下这只史莱姆？=Buy this slime?\n" +
-        "slimeBuy=购买=Buy\n" +
-        "slimeLater=以后再说=Later\n" +
-        "slimeUnlocked=解锁啦！=Unlocked!\n" +
-        "ok=好的=OK\n" +
-        "slimeGiftTitle=送你一只史莱姆！=A free slime for you!\n" +
-        "watchVideo=看视频=Watch video\n" +
-        "noThanks=不用了=No thanks\n" +
-        "freeCoins=免费金币！=Free coins!\n" +
-        "coinSpeedTitle=金币赚得更快！=Earn coins faster!\n" +
-        "topSpeed=最高速度：x10=Top speed: x10\n" +
-        "slimeOnboard=戳一戳、按一按、拉一拉史莱姆吧！=Poke, press and stretch the slime!\n" +
-        "slimeCollection=史莱姆收藏=Slime Collection\n" +
-        "我的史莱姆=我的史莱姆=My slimes\n" +
-        "经典=经典=Classic\n" +
-        "闪亮=闪亮=Shiny\n" +
-        "水晶=水晶=Crystal\n" +
-        "亮片珠珠=亮片珠珠=Glitter & beads\n" +
-        "脆脆=脆脆=Crunchy\n" +
-        "魔法=魔法=Magic\n" +
         "pinned=已固定=Pinned\n" +
         "exit=退出游戏=Quit\n" +
         "privacy=隐私政策=Privacy\n" +

@@ -166,8 +166,9 @@ public sealed class LevelItem : MonoBehaviour
     {
         var p = panel ?? PanelManager.instance?.levelChoosePanel;
         if (p != null && p.showing) return;
-        AudioManager.instance?.PlaySoundByType(SE_Type.点击音效, false);
+        // The load starts by silencing the shared source, so the click follows it to be heard.
         GameManager.instance?.LoadGame(thisGame);
+        AudioManager.instance?.PlaySoundByType(SE_Type.点击音效, false);
         Constant.instance.changeState(5);
     }
 }

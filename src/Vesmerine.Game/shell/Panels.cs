@@ -281,9 +281,9 @@ public sealed class InGamePanel : PanelBase
 
     private void OnNext()
     {
-        AudioManager.ClickSE();
         Constant.instance.changeState(2);
         GameManager.instance?.LoadGame(nextGame);
+        AudioManager.ClickSE();
     }
 }
 

@@ -211,6 +211,20 @@ public class ShellPartsTests
         Assert.False(AudioManager.instance.thisSource.isPlaying);
     }
 
+    [Fact]
+    public void A_tile_tap_cuts_a_long_sound_and_its_own_click_is_heard()
+    {
+        using var host = new GameHost();
+        var am = AudioManager.instance;
+        am.PlaySoundByType(SE_Type.PhantomGame_背景音乐, false);
+        var tile = host.Find("LevelItem_PenGame");
+        host.Tap(tile);
+        Assert.True(am.thisSource.isPlaying, "the click was cut");
+        // A quarter second on, the click is over and the long sound stays stopped.
+        host.Frames(15);
+        Assert.False(am.thisSource.isPlaying);
+    }
+
     [Theory]
     [InlineData("none", new[] { BTN.EXIT, BTN.AGE })]
     [InlineData("overseas", new[] { BTN.EXIT })]

@@ -143,10 +143,15 @@ public class DeskToyTests
         for (int i = 0; i < 60; i++) host.Drag(onScrew - new Vector2(200, 0), onScrew + new Vector2(200, 0), 4);
         Assert.Equal(game.maxScrewPosY, screw.localPosition.Y, 4);
 
-        // A press off the toy does nothing.
+        // A press anywhere on the toy's screen turns it, and the ratchet plays while held, even at rest.
         float y = screw.localPosition.Y;
-        host.Drag(GameHost.Px(0.3f, 0.98f), GameHost.Px(0.02f, 0.98f), 6);
-        Assert.Equal(y, screw.localPosition.Y);
+        host.Down(GameHost.Px(0.3f, 0.98f));
+        host.Frames(10);
+        Assert.True(game.thisSource.isPlaying);
+        Assert.Equal(1f, game.thisSource.volume);
+        host.Move(GameHost.Px(0.02f, 0.98f));
+        host.Up(GameHost.Px(0.02f, 0.98f));
+        Assert.True(screw.localPosition.Y < y);
         Assert.Equal(0, host.Engine.UnhandledExceptions);
     }
 }

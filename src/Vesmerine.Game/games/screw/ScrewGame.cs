@@ -24,7 +24,6 @@ public sealed class ScrewGame : GameBase
     public MeshRenderer shadowRenderer;
 
     private bool pressed;
-    private float soundLevel;
 
     protected internal override void Start()
     {
@@ -43,27 +42,22 @@ public sealed class ScrewGame : GameBase
 
     protected internal override void Update()
     {
-        if (Input.GetMouseButtonDown(0) && InputOpen() && OnToy(Input.mousePosition))
+        // Any press on the toy's screen counts; presses on the in-game bar's buttons stay theirs.
+        if (Input.GetMouseButtonDown(0) && InputOpen() && !UISystem.IsPointerOverGameObject())
         {
             pressed = true;
             touching = false;
-            soundLevel = 0;
             AudioManager.instance?.PlaySoundByType(SE_Type.ScrewGame_螺丝音效, thisSource, true);
-            thisSource.volume = 0;
         }
         if (pressed && Input.GetMouseButton(0))
         {
-            bool moved = false;
             if (!touching) touching = true;
             else
             {
                 moveDir = Input.mousePosition - startTouch;
-                moved = Turn(moveDir.X * 1080f / Math.Max(1, Screen.width));
+                Turn(moveDir.X * 1080f / Math.Max(1, Screen.width));
             }
             startTouch = Input.mousePosition;
-            // The ratchet is heard while the screw actually turns, not while the finger rests.
-            soundLevel = moved ? 1f : MathF.Max(0f, soundLevel - Time.deltaTime * 8f);
-            thisSource.volume = soundLevel;
         }
         else if (pressed)
         {
@@ -87,12 +81,6 @@ public sealed class ScrewGame : GameBase
         screwT.localPosition = new Vector3(p.X, clamped, p.Z);
         PlaceShadow();
         return true;
-    }
-
-    private bool OnToy(Vector3 screen)
-    {
-        if (cam == null || UISystem.IsPointerOverGameObject()) return false;
-        return Physics.Raycast(cam.ScreenPointToRay(screen), out _, 50f);
     }
 
     private void PlaceShadow()

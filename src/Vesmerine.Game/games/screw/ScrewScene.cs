@@ -74,10 +74,6 @@ public sealed class ScrewScene : SceneBuilder
         MeshKit.Part("Thread", screw.transform, Thread(), steel);
         var pick = screw.AddComponent<CapsuleCollider>();
         pick.radius = 0.6f; pick.height = 4f; pick.center = new Vector3(0, -1f, 0);
-        // The air over the block counts too: a swipe beside the screw turns it like one on it.
-        var zone = MeshKit.Empty("TurnZone", root.transform).AddComponent<BoxCollider>();
-        zone.center = new Vector3(0, 1.7f, 0);
-        zone.size = new Vector3(3.4f, 3.4f, 2.6f);
 
         var game = root.AddComponent<ScrewGame>();
         game.thisName = GameName.ScrewGame;

@@ -133,62 +133,62 @@ public static class SlimeRecipes
             d.materialStickiness = 1f; d.isStickyBubble = true; d.bubbleFrequency = 0.9f; d.velocityDecay = 0.02f;
             Sounds(d, "slime-sticky", "slime-tap", "slime-suck");
         }),
-        new("经典", "green-slow", 0, d =>
+        new("Classic", "green-slow", 0, d =>
         {
             Copy(d, Base(T("cloud", 0x7fdc6a, 0xd9ffc9)));
             d.physicsSpeed = 0.5f; d.velocityDecay = 0.006f; d.stretchFactor = 0.35f;
             Sounds(d, "slime-runny", "slime-plop", "slime-peel", 0.8f);
         }),
-        new("经典", "butter", 500, d =>
+        new("Classic", "butter", 500, d =>
         {
             Copy(d, Base(T("plain", 0xffe08a, 0xfff3c4), "SlimeMatte", 0.25f));
             d.tightnessFactor = 1.08f; d.stretchFactor = 0.6f; d.velocityDecay = 0.03f; d.fingerPressStrength = 0.8f;
             Sounds(d, "slime-thick", "slime-tap", "slime-suck", 0.9f);
         }),
-        new("经典", "cloud", 800, d =>
+        new("Classic", "cloud", 800, d =>
         {
             Copy(d, Base(T("cloud", 0xf3f0ff, 0xffffff), "SlimeMatte", 0.1f));
             d.fingerRadius = 1.6f; d.fingerStrength = 0.5f; d.fingerPressStrength = 0.35f; d.velocityDecay = 0.04f;
             Sounds(d, "slime-foam", "slime-tap", "slime-suck", 1.2f);
         }),
-        new("经典", "mint-runny", 1200, d =>
+        new("Classic", "mint-runny", 1200, d =>
         {
             Copy(d, Base(T("swirl", 0x6ff0d0, 0xe4fff7)));
             d.velocityDecay = 0.004f; d.stretchFactor = 0.28f; d.physicsSpeed = 0.7f; d.tightnessFactor = 0.95f;
             Sounds(d, "slime-runny", "slime-plop", "slime-peel", 1.1f);
         }),
-        new("经典", "chocolate", 1500, d =>
+        new("Classic", "chocolate", 1500, d =>
         {
             Copy(d, Base(T("swirl", 0x7a4a2c, 0xa8764f), "SlimeMatte", 0.35f));
             d.tightnessFactor = 1.1f; d.stretchFactor = 0.7f; d.velocityDecay = 0.05f; d.fingerPressStrength = 1f; d.materialStickiness = 0.4f;
             Sounds(d, "slime-thick", "slime-plop", "slime-suck", 0.7f);
         }),
-        new("经典", "lavender", 2000, d =>
+        new("Classic", "lavender", 2000, d =>
         {
             Copy(d, Base(T("cloud", 0xb69cff, 0xe9defc), "SlimeMatte", 0.2f));
             d.fingerPressStrength = -0.4f; d.velocityDecay = 0.02f;
             Sounds(d, "slime-squish", "slime-tap", "slime-snap");
         }),
-        new("闪亮", "jelly-red", 1000, d =>
+        new("Shiny", "jelly-red", 1000, d =>
         {
             Copy(d, Base(T("plain", 0xff4d5e, 0xff9aa4), "SlimeGlossy", 0.95f));
             d.velocityDecay = 0.004f; d.stretchFactor = 0.65f; d.fingerPressStrength = 0.7f;
             Sounds(d, "slime-glossy", "slime-plop", "slime-snap");
         }),
-        new("闪亮", "dark-orange", 3000, d =>
+        new("Shiny", "dark-orange", 3000, d =>
         {
             Copy(d, Base(T("swirl", 0xd9560f, 0x7a2400), "SlimeGlossy", 0.95f));
             d.refractionLevel = 0.6f;
             Light(d, 0xffe2c4, 0.8f, 0x4a3a33);
             Sounds(d, "slime-glossy", "slime-plop", "slime-peel");
         }),
-        new("闪亮", "rainbow", 2500, d =>
+        new("Shiny", "rainbow", 2500, d =>
         {
             Copy(d, Base(T("rainbow", 0xffffff, 0xffffff), "SlimeGlossy", 0.9f));
             d.bubbleFrequency = 0.6f;
             Sounds(d, "slime-squish", "slime-plop", "slime-peel");
         }),
-        new("闪亮", "chrome", 4000, d =>
+        new("Shiny", "chrome", 4000, d =>
         {
             Copy(d, Base(T("metal", 0xc9ced6, 0x7d8591), "SlimeMetal", 0.95f));
             d.slimeMat1.metallic = 1f;
@@ -196,7 +196,7 @@ public static class SlimeRecipes
             Light(d, 0xffffff, 0.85f, 0x3a3d45);
             Sounds(d, "slime-glitter", "slime-tap", "slime-snap", 1.2f);
         }),
-        new("闪亮", "gold-metal", 5000, d =>
+        new("Shiny", "gold-metal", 5000, d =>
         {
             Copy(d, Base(T("metal", 0xf2c14e, 0x9c6b12), "SlimeMetal", 0.95f));
             d.slimeMat1.metallic = 1f;
@@ -204,20 +204,20 @@ public static class SlimeRecipes
             Light(d, 0xfff0d0, 0.85f, 0x40362a);
             Sounds(d, "slime-glitter", "slime-tap", "slime-snap");
         }),
-        new("水晶", "transpar-02", 3000, d =>
+        new("Crystal", "transpar-02", 3000, d =>
         {
             Copy(d, Base(T("clear", 0xbfe9ff, 0x5fb8ff), "SlimeClear", 0.95f));
             d.refractionLevel = 2.5f; d.bubbleFrequency = 0.7f; d.velocityDecay = 0.008f;
             Sounds(d, "slime-runny", "slime-plop", "slime-peel", 1.2f);
         }),
-        new("水晶", "ocean-clear", 2000, d =>
+        new("Crystal", "ocean-clear", 2000, d =>
         {
             Copy(d, Base(T("dots", 0x8fd3ff, 0x2f7fd6), "SlimeClear", 0.95f));
             d.refractionLevel = 1.8f; d.bubbleFrequency = 0.8f;
             Beads(d, "heart", 120, 1f, true, false, Bead(0xff7eb6), Bead(0xffffff));
             Sounds(d, "slime-runny", "slime-plop", "slime-peel");
         }),
-        new("水晶", "ice-crystal", 3500, d =>
+        new("Crystal", "ice-crystal", 3500, d =>
         {
             Copy(d, Base(T("clear", 0xeefaff, 0xa6dcff), "SlimeClear", 0.95f));
             d.refractionLevel = 1.4f; d.tightnessFactor = 1.06f; d.stretchFactor = 0.6f;
@@ -225,20 +225,20 @@ public static class SlimeRecipes
             Light(d, 0xeaf6ff, 0.8f, 0x3c4658);
             Sounds(d, "slime-crunch", "slime-tap", "slime-snap", 1.3f);
         }),
-        new("水晶", "honey", 2500, d =>
+        new("Crystal", "honey", 2500, d =>
         {
             Copy(d, Base(T("clear", 0xffb52e, 0xff8a00), "SlimeClear", 0.95f));
             d.refractionLevel = 1.2f; d.materialStickiness = 0.8f; d.physicsSpeed = 0.6f; d.velocityDecay = 0.02f;
             d.isStickyBubble = true; d.bubbleFrequency = 0.6f;
             Sounds(d, "slime-sticky", "slime-plop", "slime-suck", 0.8f);
         }),
-        new("亮片珠珠", "Glitter", 4000, d =>
+        new("Glitter & Beads", "Glitter", 4000, d =>
         {
             Copy(d, Base(T("glitter", 0xd8b4ff, 0xfff1a8), "SlimeGlossy", 0.9f));
             Beads(d, "flake", 1000, 0.75f, true, true, Bead(0xffd84a, 0.95f, 1f), Bead(0xffffff, 0.95f, 1f), Bead(0xff9ad5, 0.95f, 1f));
             Sounds(d, "slime-glitter", "slime-plop", "slime-peel");
         }),
-        new("亮片珠珠", "boken", 5000, d =>
+        new("Glitter & Beads", "boken", 5000, d =>
         {
             Copy(d, Base(T("clear", 0x2d2148, 0x6c4bb0), "SlimeClear", 0.95f));
             d.refractionLevel = 1.0f;
@@ -246,46 +246,46 @@ public static class SlimeRecipes
             Light(d, 0xe8e0ff, 0.7f, 0x2a2440);
             Sounds(d, "slime-glossy", "slime-plop", "slime-peel");
         }),
-        new("亮片珠珠", "hearts", 1500, d =>
+        new("Glitter & Beads", "hearts", 1500, d =>
         {
             Copy(d, Base(T("swirl", 0xffb3d1, 0xffffff)));
             Beads(d, "heart", 400, 1f, true, true, Bead(0xff3d7f), Bead(0xff8ab3), Bead(0xffffff));
             Sounds(d, "slime-squish", "slime-plop", "slime-peel");
         }),
-        new("亮片珠珠", "snow", 2000, d =>
+        new("Glitter & Beads", "snow", 2000, d =>
         {
             Copy(d, Base(T("cloud", 0xdde9ff, 0xffffff), "SlimeMatte", 0.3f));
             Beads(d, "flake", 600, 0.8f, true, true, Bead(0xffffff, 0.6f), Bead(0xd8ecff, 0.6f));
             Light(d, 0xf0f6ff, 0.72f, 0x4a5060);
             Sounds(d, "slime-foam", "slime-tap", "slime-snap", 1.2f);
         }),
-        new("亮片珠珠", "candy-cubes", 2500, d =>
+        new("Glitter & Beads", "candy-cubes", 2500, d =>
         {
             Copy(d, Base(T("clear", 0xfff4fb, 0xffd1ea), "SlimeClear", 0.9f));
             d.refractionLevel = 0.8f;
             Beads(d, "cube", 500, 0.9f, true, false, Bead(0xff5c8a), Bead(0x5cc8ff), Bead(0xffd35c), Bead(0x7be07b));
             Sounds(d, "slime-crunch", "slime-tap", "slime-snap");
         }),
-        new("脆脆", "crunchy-foam", 1800, d =>
+        new("Crunchy", "crunchy-foam", 1800, d =>
         {
             Copy(d, Base(T("foam", 0xfff0a8, 0xffffff), "SlimeMatte", 0.35f));
             d.tightnessFactor = 1.05f; d.fingerPressStrength = 0.8f;
             Beads(d, "foam", 1000, 1f, false, true, Bead(0xffffff, 0.3f, 0f, 0x505050), Bead(0xfff5cc, 0.3f, 0f, 0x505040), Bead(0xffd6e8, 0.3f, 0f, 0x504048));
             Sounds(d, "slime-crunch", "slime-tap", "slime-snap", 1.1f);
         }),
-        new("脆脆", "crunchy-pearls", 3000, d =>
+        new("Crunchy", "crunchy-pearls", 3000, d =>
         {
             Copy(d, Base(T("swirl", 0xa8e6ff, 0xffffff)));
             Beads(d, "pearl", 800, 1f, false, false, Bead(0xfdf6ec, 0.95f, 0.3f), Bead(0xf2e1ff, 0.95f, 0.3f));
             Sounds(d, "slime-crunch", "slime-plop", "slime-snap");
         }),
-        new("脆脆", "fizz", 2200, d =>
+        new("Crunchy", "fizz", 2200, d =>
         {
             Copy(d, Base(T("foam", 0xff9ac8, 0xfff0f7)));
             d.bubbleFrequency = 0.95f;
             Sounds(d, "slime-foam", "slime-tap", "slime-peel", 1.3f);
         }),
-        new("魔法", "magicat", 8000, d =>
+        new("Magic", "magicat", 8000, d =>
         {
             Copy(d, Base(T("galaxy", 0x6a3dd8, 0xff5fc8), "SlimeGlossy", 0.95f));
             d.specialEffect = SpecialEffect.LightRotate;
@@ -293,7 +293,7 @@ public static class SlimeRecipes
             Light(d, 0xffe8ff, 0.85f, 0x2a2040);
             Sounds(d, "slime-glitter", "slime-plop", "slime-peel");
         }),
-        new("魔法", "galaxy", 6000, d =>
+        new("Magic", "galaxy", 6000, d =>
         {
             Copy(d, Base(T("galaxy", 0x1d3c8f, 0x8a4dff), "SlimeGlossy", 0.95f));
             d.specialEffect = SpecialEffect.LightRotate;
@@ -301,7 +301,7 @@ public static class SlimeRecipes
             Light(d, 0xdfe6ff, 0.85f, 0x1c2036);
             Sounds(d, "slime-glossy", "slime-plop", "slime-peel", 0.9f);
         }),
-        new("魔法", "lava", 7000, d =>
+        new("Magic", "lava", 7000, d =>
         {
             Copy(d, Base(T("lava", 0x5a1208, 0xff6a00), "SlimeGlossy", 0.85f));
             d.slimeMat1.isEmission = true; d.slimeMat1.emissionColor = C(0x3a0c00);
@@ -310,14 +310,14 @@ public static class SlimeRecipes
             Light(d, 0xffb070, 0.7f, 0x301810);
             Sounds(d, "slime-thick", "slime-plop", "slime-suck", 0.7f);
         }),
-        new("魔法", "neon-lime", 4500, d =>
+        new("Magic", "neon-lime", 4500, d =>
         {
             Copy(d, Base(T("swirl", 0xb6ff3b, 0xf2ffd0), "SlimeGlossy", 0.9f));
             d.slimeMat1.isEmission = true; d.slimeMat1.emissionColor = C(0x1a3300);
             d.overrideTextureHue = false;
             Sounds(d, "slime-glossy", "slime-tap", "slime-snap", 1.2f);
         }),
-        new("魔法", "mood-shift", 3500, d =>
+        new("Magic", "mood-shift", 3500, d =>
         {
             Copy(d, Base(T("swirl", 0xff8cc6, 0xffe0f0)));
             // The same swirl as the default slime, recoloured to teal.

@@ -178,7 +178,7 @@ public sealed class SlimeGameScene : SceneBuilder
         ui.backButton = UIBuild.Button(back, "SlimeUI/back");
         var hint = UIBuild.Node("DesktopHint", play, new Vector2(0.5f, 0), new Vector2(90, 64), new Vector2(780, 80));
         UIBuild.Sliced(hint, "SlimeUI/pill", 36, new Color(1, 1, 1, 0.9f));
-        var hintText = UIBuild.LocalText(UIBuild.Fill("Text", hint, 24, 6, 24, 6), "slimeDeskHint", 26, Color.white);
+        var hintText = UIBuild.Text(UIBuild.Fill("Text", hint, 24, 6, 24, 6), "Space: pin a finger   Click pin: lift   Shift: shake", 26, Color.white);
         hintText.resizeTextForBestFit = true;
         hintText.resizeTextMaxSize = 26;
 
@@ -200,7 +200,7 @@ public sealed class SlimeGameScene : SceneBuilder
         var onboard = UIBuild.Fill("OnboardPanel", canvas);
         var card = UIBuild.Node("Hint", onboard, new Vector2(0.5f, 0), new Vector2(0, 420), new Vector2(700, 120));
         UIBuild.Sliced(card, "SlimeUI/pill", 36);
-        UIBuild.LocalText(UIBuild.Fill("Text", card), "slimeOnboard", 40, Color.white);
+        UIBuild.Text(UIBuild.Fill("Text", card), "Poke, press and stretch the slime!", 40, Color.white);
         var hand = UIBuild.Node("DemoFinger", onboard, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));
         UIBuild.Image(hand, "SlimeUI/hand");
         hand.gameObject.AddComponent<DemoFingerAnim>();
@@ -222,13 +222,13 @@ public sealed class SlimeGameScene : SceneBuilder
         anim.glow = glow;
     }
 
-    private static readonly string[] Categories = ["我的史莱姆", "经典", "闪亮", "水晶", "亮片珠珠", "脆脆", "魔法"];
+    private static readonly string[] Categories = ["我的史莱姆", "Classic", "Shiny", "Crystal", "Glitter & Beads", "Crunchy", "Magic"];
 
     private static void BuildSelectPanel(Transform canvas, Ui ui)
     {
         var panel = UIBuild.Fill("SlimeSelectPanel", canvas);
         UIBuild.Image(UIBuild.Fill("Background", panel), "SlimeUI/bg", null, raycast: true);
-        var title = UIBuild.LocalText(UIBuild.Node("Title", panel, new Vector2(0.5f, 1), new Vector2(0, -375), new Vector2(900, 90)), "slimeCollection", 62, Ink);
+        var title = UIBuild.Text(UIBuild.Node("Title", panel, new Vector2(0.5f, 1), new Vector2(0, -375), new Vector2(900, 90)), "Slime Collection", 62, Ink);
         title.fontStyle = FontStyle.Bold;
 
         var tabs = UIBuild.Node("Categories", panel, new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(1040, 80));
@@ -238,7 +238,7 @@ public sealed class SlimeGameScene : SceneBuilder
         {
             var b = UIBuild.Node("CategoryBtn (" + i + ")", tabs);
             var btn = UIBuild.Button(b, "SlimeUI/header");
-            var txt = UIBuild.LocalText(UIBuild.Fill("Text", b, 4, 2, 4, 2), Categories[i], 26, Color.white);
+            var txt = UIBuild.Text(UIBuild.Fill("Text", b, 4, 2, 4, 2), Categories[i], 26, Color.white);
             txt.resizeTextForBestFit = true; txt.resizeTextMaxSize = 26; txt.resizeTextMinSize = 14;
             ui.categoryButtons.Add((btn, Categories[i]));
         }
@@ -303,7 +303,7 @@ public sealed class SlimeGameScene : SceneBuilder
         slider.interactable = false;
         var videoArea = UIBuild.Fill("VideoArea", locked);
         UIBuild.Image(UIBuild.Node("Video", videoArea, new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(130, 130)), "SlimeUI/video");
-        UIBuild.LocalText(UIBuild.Node("Text", videoArea, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(420, 60)), "slimeWatchUnlock", 34, Color.white).outlineWidth = 2;
+        UIBuild.Text(UIBuild.Node("Text", videoArea, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(420, 60)), "Watch to unlock", 34, Color.white).outlineWidth = 2;
 
         var avail = UIBuild.Fill("AvailablePanel", btn, 10, 10, 10, 10);
         UIBuild.Button(avail, null, null, new Color(1f, 0.95f, 0.7f, 0.25f));
@@ -329,62 +329,62 @@ public sealed class SlimeGameScene : SceneBuilder
         return panel;
     }
 
-    private static Button DialogButton(RectTransform parent, string name, string textKey, Vector2 pos, string sprite = "SlimeUI/button")
+    private static Button DialogButton(RectTransform parent, string name, string text, Vector2 pos, string sprite = "SlimeUI/button")
     {
         var rt = UIBuild.Node(name, parent, new Vector2(0.5f, 0), pos, new Vector2(330, 110));
         var b = UIBuild.Button(rt, sprite);
         if (sprite == "SlimeUI/button") rt.GetComponent<Image>().type = Image.Type.Sliced;
-        UIBuild.LocalText(UIBuild.Fill("Text", rt), textKey, 42, Color.white).outlineWidth = 2;
+        UIBuild.Text(UIBuild.Fill("Text", rt), text, 42, Color.white).outlineWidth = 2;
         return b;
     }
 
     private static void BuildDialogs(Transform canvas, Ui ui)
     {
         var avail = Dialog(canvas, "SlimeAvailablePanel", 900, out var box);
-        UIBuild.LocalText(UIBuild.Node("Title", box, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 80)), "slimeBuyTitle", 50, Ink);
+        UIBuild.Text(UIBuild.Node("Title", box, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 80)), "Buy this slime?", 50, Ink);
         UIBuild.Node("AvailableImage", box, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(420, 420)).gameObject.AddComponent<RawImage>();
         var priceBox = UIBuild.Node("Price", box, new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(340, 70));
         UIBuild.Sliced(priceBox, "SlimeUI/pill", 30);
         UIBuild.Image(UIBuild.Node("Coin", priceBox, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(56, 56)), "SlimeUI/coin");
         UIBuild.Text(UIBuild.Node("PriceText", priceBox, new Vector2(0.5f, 0.5f), new Vector2(24, 0), new Vector2(240, 64)), "", 40, Color.white);
-        ui.buyButton = DialogButton(box, "BuyButton", "slimeBuy", new Vector2(180, 110));
-        ui.cancelBuy = DialogButton(box, "CancelButton", "slimeLater", new Vector2(-180, 110), "SlimeUI/header");
+        ui.buyButton = DialogButton(box, "BuyButton", "Buy", new Vector2(180, 110));
+        ui.cancelBuy = DialogButton(box, "CancelButton", "Later", new Vector2(-180, 110), "SlimeUI/header");
         avail.gameObject.SetActive(false);
 
         var awarded = Dialog(canvas, "SlimeAwardedPanel", 860, out box);
-        UIBuild.LocalText(UIBuild.Node("Title", box, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 80)), "slimeUnlocked", 56, Ink);
+        UIBuild.Text(UIBuild.Node("Title", box, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 80)), "Unlocked!", 56, Ink);
         UIBuild.Node("AvailableImage", box, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(420, 420)).gameObject.AddComponent<RawImage>();
-        ui.awardedOk = DialogButton(box, "OkButton", "ok", new Vector2(0, 110));
+        ui.awardedOk = DialogButton(box, "OkButton", "OK", new Vector2(0, 110));
         awarded.gameObject.SetActive(false);
 
         var note = Dialog(canvas, "NotificationPanel", 480, out box);
         UIBuild.Text(UIBuild.Node("Message", box, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(720, 200)), "", 44, Ink);
-        ui.notificationOk = DialogButton(box, "OkButton", "ok", new Vector2(0, 100));
+        ui.notificationOk = DialogButton(box, "OkButton", "OK", new Vector2(0, 100));
         note.gameObject.SetActive(false);
 
         var gift0 = Dialog(canvas, "GiftSlimePopup", 900, out box);
-        UIBuild.LocalText(UIBuild.Node("Title", box, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 80)), "slimeGiftTitle", 48, Ink);
+        UIBuild.Text(UIBuild.Node("Title", box, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 80)), "A free slime for you!", 48, Ink);
         ui.giftSlimeImage = UIBuild.Node("GiftImage", box, new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(400, 400)).gameObject.AddComponent<RawImage>();
-        ui.giftSlime = DialogButton(box, "GetButton", "watchVideo", new Vector2(180, 110));
-        ui.giftClose0 = DialogButton(box, "CloseButton", "noThanks", new Vector2(-180, 110), "SlimeUI/header");
+        ui.giftSlime = DialogButton(box, "GetButton", "Watch video", new Vector2(180, 110));
+        ui.giftClose0 = DialogButton(box, "CloseButton", "No thanks", new Vector2(-180, 110), "SlimeUI/header");
         gift0.gameObject.SetActive(false);
         ui.giftPanels.Add(gift0.gameObject);
 
         var gift1 = Dialog(canvas, "GiftCoinsPopup", 760, out box);
-        UIBuild.LocalText(UIBuild.Node("Title", box, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 80)), "freeCoins", 52, Ink);
+        UIBuild.Text(UIBuild.Node("Title", box, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 80)), "Free coins!", 52, Ink);
         UIBuild.Image(UIBuild.Node("Gift", box, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(240, 240)), "SlimeUI/gift");
         UIBuild.Text(UIBuild.Node("Amount", box, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(600, 70)), "+" + Slimer.FormatCredit(GiftMgr.GIFT_CREDITS), 48, UIBuild.Rgb(0xE0901A));
-        ui.giftCoins = DialogButton(box, "GetButton", "watchVideo", new Vector2(180, 110));
-        ui.giftClose1 = DialogButton(box, "CloseButton", "noThanks", new Vector2(-180, 110), "SlimeUI/header");
+        ui.giftCoins = DialogButton(box, "GetButton", "Watch video", new Vector2(180, 110));
+        ui.giftClose1 = DialogButton(box, "CloseButton", "No thanks", new Vector2(-180, 110), "SlimeUI/header");
         gift1.gameObject.SetActive(false);
         ui.giftPanels.Add(gift1.gameObject);
 
         var speed = Dialog(canvas, "CoinSpeedPanel", 700, out box);
-        UIBuild.LocalText(UIBuild.Node("Title", box, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 80)), "coinSpeedTitle", 50, Ink);
+        UIBuild.Text(UIBuild.Node("Title", box, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 80)), "Earn coins faster!", 50, Ink);
         UIBuild.Image(UIBuild.Node("Coin", box, new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(200, 200)), "SlimeUI/coin");
         ui.speedText = UIBuild.Text(UIBuild.Node("Level", box, new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(700, 70)), "", 40, UIBuild.Rgb(0xE0901A));
-        ui.speedWatch = DialogButton(box, "WatchButton", "watchVideo", new Vector2(180, 110));
-        ui.speedClose = DialogButton(box, "CloseButton", "slimeLater", new Vector2(-180, 110), "SlimeUI/header");
+        ui.speedWatch = DialogButton(box, "WatchButton", "Watch video", new Vector2(180, 110));
+        ui.speedClose = DialogButton(box, "CloseButton", "Later", new Vector2(-180, 110), "SlimeUI/header");
         speed.gameObject.SetActive(false);
 
         var busy = UIBuild.Fill("BusyPanel", canvas);
@@ -414,7 +414,7 @@ public sealed class SlimeGameScene : SceneBuilder
         ui.speedButton.onClick.AddListener(() =>
         {
             int lv = GameUtils.CoinSpeedLv;
-            ui.speedText.text = lv >= 10 ? LocalizationManager.GetInstance().GetValue("topSpeed") : "x" + lv + "  →  x" + (lv >= 5 ? 10 : 5);
+            ui.speedText.text = lv >= 10 ? "Top speed: x10" : "x" + lv + "  →  x" + (lv >= 5 ? 10 : 5);
             ui.speedWatch.gameObject.SetActive(lv < 10);
             slimer.CoinSpeedPanel?.SetActive(true);
         });

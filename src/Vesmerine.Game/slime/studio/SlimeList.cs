@@ -239,7 +239,7 @@ public partial class Slimer
                     header.name = "Header-" + line.text;
                     header.SetActive(true);
                     var title = header.GetComponentInChildren<Text>(true);
-                    if (title != null) title.text = LocalizationManager.GetInstance().GetValue(line.text) ?? line.text;
+                    if (title != null) title.text = line.text;
                     if (line.icon.Length > 0)
                     {
                         var iconImg = GameUtils.FindDeepChild(header.transform, "Icon")?.GetComponent<Image>();
