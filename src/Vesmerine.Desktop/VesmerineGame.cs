@@ -114,6 +114,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         work.Restart();
         if (Application.quitRequested) { Exit(); return; }
         if (!booted) { booted = true; Vesmerine.Game.GameApp.Boot(engine); }
+        ApplyFrameRateTarget();
         SyncScreen();
         if (script == null || !script.DrivesInput) ReadDevices();
         else ReadKeyboardShortcuts();
@@ -136,6 +137,22 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             Debug.Log($"selection screen ready after {Stats.StartupMs:F0} ms");
         }
         base.Update(gameTime);
+    }
+
+    private int appliedTarget = -1;
+
+    /// <summary>
+    /// Holds frames to the game's target rate, so a fast monitor does not run the frame-counted toys and the
+    /// slime faster than they are tuned; game time then advances by exactly one target step per update.
+    /// </summary>
+    private void ApplyFrameRateTarget()
+    {
+        int target = Application.targetFrameRate;
+        if (options.FixedStep || target == appliedTarget) return;
+        appliedTarget = target;
+        IsFixedTimeStep = target > 0;
+        if (target > 0) TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / target);
+        Debug.Log(target > 0 ? $"frames held to {target} per second" : "frame rate not held");
     }
 
     private void ReadKeyboardShortcuts()

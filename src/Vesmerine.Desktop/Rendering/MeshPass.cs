@@ -138,12 +138,25 @@ internal sealed class MeshPass
         var mesh = mf?.mesh;
         if (mesh == null || mesh.vertices.Length == 0 || mesh.triangles.Length < 3) return;
         var gpu = Upload(mesh);
-        var mat = mr.material;
-        var col = mat?.color ?? RColor.white;
         effect.World = X(mr.transform.localToWorldMatrix);
+        effect.VertexColorEnabled = mesh.colors.Length == mesh.vertices.Length;
+        var starts = mesh.subMeshStarts;
+        if (starts.Length == 0) { DrawPart(gpu, mr.material, 0, gpu.indices.Length); return; }
+        for (int k = 0; k < starts.Length; k++)
+        {
+            int from = Math.Clamp(starts[k], 0, gpu.indices.Length);
+            int to = k + 1 < starts.Length ? Math.Clamp(starts[k + 1], from, gpu.indices.Length) : gpu.indices.Length;
+            var mat = k < mr.materials.Length && mr.materials[k] != null ? mr.materials[k] : mr.material;
+            DrawPart(gpu, mat, from, to - from);
+        }
+    }
+
+    private void DrawPart(GpuMesh gpu, Material mat, int firstIndex, int indexCount)
+    {
+        if (indexCount < 3) return;
+        var col = mat?.color ?? RColor.white;
         effect.DiffuseColor = V(col);
         effect.Alpha = col.a;
-        effect.VertexColorEnabled = mesh.colors.Length == mesh.vertices.Length;
         var tex = mat?.mainTexture != null ? textures.Get(mat.mainTexture) : null;
         effect.TextureEnabled = tex != null;
         effect.Texture = tex;
@@ -156,7 +169,7 @@ internal sealed class MeshPass
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, gpu.verts, 0, gpu.verts.Length, gpu.indices, 0, gpu.indices.Length / 3);
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, gpu.verts, 0, gpu.verts.Length, gpu.indices, firstIndex, indexCount / 3);
         }
     }
 

@@ -44,6 +44,12 @@ public sealed class Mesh
     public Vector2[] uv = Array.Empty<Vector2>();
     public Color[] colors = Array.Empty<Color>();
     public int[] triangles = Array.Empty<int>();
+    /// <summary>
+    /// Where each part of <see cref="triangles"/> drawn with its own material begins (an index into the array);
+    /// empty for a mesh drawn whole with one material. Part k ends where part k + 1 begins.
+    /// </summary>
+    public int[] subMeshStarts = Array.Empty<int>();
+    public int subMeshCount => Math.Max(1, subMeshStarts.Length);
     /// <summary>Bumped when the arrays change, so the host uploads them again.</summary>
     public int version;
     public object nativeHandle;
@@ -80,6 +86,8 @@ public sealed class MeshRenderer : MonoBehaviour
 {
     public Material material;
     public Material sharedMaterial { get => material; set => material = value; }
+    /// <summary>One material per part of a mesh with several (<see cref="Mesh.subMeshStarts"/>); a missing entry falls back to <see cref="material"/>.</summary>
+    public Material[] materials = Array.Empty<Material>();
     public int sortingOrder;
     public bool receiveShadows = true;
 }

@@ -59,6 +59,30 @@ public class RecipeSceneTests
     }
 
     [Fact]
+    public void Beads_are_drawn_one_part_per_material_so_each_keeps_its_own_glow()
+    {
+        var (host, slime) = StudioFixture.Open();
+        using var _ = host;
+        slime.ChangeSlime("boken");
+        host.Until(() => slime.children.Count == slime.ChildObjectCount && slime.ChildObjectCount > 0, 10f);
+        host.Frames(2);
+        var mesh = slime.childMeshFilter.mesh;
+        var mr = slime.childMeshRenderer;
+        int mats = slime.childMaterials.Count;
+        Assert.True(mats > 1);
+        Assert.Equal(mats, mesh.subMeshStarts.Length);
+        Assert.Equal(mats, mr.materials.Length);
+        int tv = slime.childObject.vertices.Length;
+        for (int k = 0; k < mats; k++)
+        {
+            Assert.Equal(slime.childMaterials[k].GetColor("_EmissionColor"), mr.materials[k].GetColor("_EmissionColor"));
+            int from = mesh.subMeshStarts[k], to = k + 1 < mats ? mesh.subMeshStarts[k + 1] : mesh.triangles.Length;
+            for (int t = from; t < to; t++)
+                Assert.Equal(k, slime.children[mesh.triangles[t] / tv].materialIndex);
+        }
+    }
+
+    [Fact]
     public void Zero_decay_and_bead_scale_apply_as_defaults_and_a_missing_id_comes_from_the_name()
     {
         var (host, slime) = StudioFixture.Open();

@@ -65,6 +65,8 @@ public class StudioFlowTests
         Assert.Equal(AppState.Select, slime.appState);
         host.Frames(2);
         Assert.False(slime.audioSlimeMove.isPlaying);
+        // Its blend starts again from silence when play resumes.
+        Assert.Equal(0f, slime.slimeMoveAudioVol);
 
         host.GoHome();
         Assert.Null(host.Engine.Scenes.GetSceneByName("SlimeGame"));

@@ -47,6 +47,9 @@ public partial class Slimer : MonoBehaviour, ISlimeView
     private Color[] _beadColors = Array.Empty<Color>();
     private Vector2[] _beadUVs = Array.Empty<Vector2>();
     private int[] _beadTris = Array.Empty<int>();
+    private int[] _beadSubStarts = Array.Empty<int>(), _beadFill = Array.Empty<int>();
+
+    private int BeadMaterial(int bead, int materials) => Math.Clamp(children[bead].materialIndex, 0, materials - 1);
     private int _beadCountBuilt = -1;
     private Mesh _beadTemplateBuilt;
     private Color _ambientBefore;
@@ -257,15 +260,20 @@ public partial class Slimer : MonoBehaviour, ISlimeView
         UpdateBeadMesh();
     }
 
-    /// <summary>Leaves play mode: the move sound goes silent.</summary>
+    /// <summary>Leaves play mode: the move sound goes silent, and its blend starts again from silence.</summary>
     public void IdleFrame()
     {
         if (audioSlimeMove != null && audioSlimeMove.isPlaying)
         {
             audioSlimeMove.volume = 0f;
+            slimeMoveAudioVol = 0f;
             audioSlimeMove.Stop();
         }
+        IdleFrameStudio();
     }
+
+    // The studio's part of an idle frame (the onboarding hand starts its swipe again).
+    partial void IdleFrameStudio();
 
     // The studio reads the frame's events (credits, onboarding) and drives the demo hand.
     partial void OnFrameEventsStudio(float dt);
@@ -338,9 +346,19 @@ public partial class Slimer : MonoBehaviour, ISlimeView
             if (_beadTris.Length != nt) _beadTris = new int[nt];
             var tris2 = tpl.triangles;
             bool hasUV = tpl.uv.Length == tv;
+            // The triangles go grouped by bead material, one part of the mesh per material, so every bead keeps its
+            // material's texture, gloss and glow and the beads still take one draw per material.
+            int mats = Math.Max(1, childMaterials.Count);
+            if (_beadSubStarts.Length != mats) _beadSubStarts = new int[mats];
+            Array.Clear(_beadSubStarts);
+            for (int b = 0; b < count; b++) _beadSubStarts[BeadMaterial(b, mats)] += tt;
+            for (int m = 0, sum = 0; m < mats; m++) { int n = _beadSubStarts[m]; _beadSubStarts[m] = sum; sum += n; }
+            if (_beadFill.Length != mats) _beadFill = new int[mats];
+            Array.Copy(_beadSubStarts, _beadFill, mats);
             for (int b = 0; b < count; b++)
             {
-                int vo = b * tv, to = b * tt;
+                int vo = b * tv, to = _beadFill[BeadMaterial(b, mats)];
+                _beadFill[BeadMaterial(b, mats)] += tt;
                 for (int k = 0; k < tt; k++) _beadTris[to + k] = tris2[k] + vo;
                 Color c = childColors[b];
                 for (int k = 0; k < tv; k++)
@@ -355,18 +373,25 @@ public partial class Slimer : MonoBehaviour, ISlimeView
             _beadMesh.colors = _beadColors;
             _beadMesh.uv = _beadUVs;
             _beadMesh.triangles = _beadTris;
+            _beadMesh.subMeshStarts = _beadSubStarts;
             _beadCountBuilt = count;
             _beadTemplateBuilt = tpl;
             if (childMeshRenderer != null && childMaterials.Count > 0)
             {
-                var mat = childMeshRenderer.material ?? new Material();
-                var first = childMaterials[0];
-                mat.color = Color.white;
-                mat.mainTexture = first?.mainTexture ?? White;
-                mat.SetFloat("_Glossiness", first?.GetFloat("_Glossiness") ?? 0.6f);
-                if (first != null && first.HasProperty("_SpecColor")) mat.SetColor("_SpecColor", first.GetColor("_SpecColor"));
-                if (first != null && first.HasProperty("_EmissionColor")) mat.SetColor("_EmissionColor", first.GetColor("_EmissionColor"));
-                childMeshRenderer.material = mat;
+                if (childMeshRenderer.materials.Length != childMaterials.Count) childMeshRenderer.materials = new Material[childMaterials.Count];
+                for (int m = 0; m < childMaterials.Count; m++)
+                {
+                    var mat = childMeshRenderer.materials[m] ?? new Material();
+                    var src = childMaterials[m];
+                    // The tint rides in the vertex colours; the part's material brings the rest of the look.
+                    mat.color = Color.white;
+                    mat.mainTexture = src?.mainTexture ?? White;
+                    mat.SetFloat("_Glossiness", src?.GetFloat("_Glossiness") ?? 0.6f);
+                    if (src != null && src.HasProperty("_SpecColor")) mat.SetColor("_SpecColor", src.GetColor("_SpecColor"));
+                    if (src != null && src.HasProperty("_EmissionColor")) mat.SetColor("_EmissionColor", src.GetColor("_EmissionColor"));
+                    childMeshRenderer.materials[m] = mat;
+                }
+                childMeshRenderer.material = childMeshRenderer.materials[0];
             }
         }
         if (!ReferenceEquals(childMeshFilter.mesh, _beadMesh)) childMeshFilter.mesh = _beadMesh;

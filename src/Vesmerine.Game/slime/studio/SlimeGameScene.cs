@@ -111,8 +111,6 @@ public sealed class SlimeGameScene : SceneBuilder
         var guide = root.AddComponent<GuideManager>();
         guide.slimer = slimer;
         var gifts = root.AddComponent<GlobalGiftPopupManager>();
-        // A pop-up every half minute interrupts play too often on a desktop: two minutes between offers.
-        gifts.popupInterval = 120f;
         gifts.panels.AddRange(ui.giftPanels);
         gifts.OnShown = k =>
         {
@@ -484,6 +482,9 @@ public sealed class SlimeCameraFit : MonoBehaviour
 public sealed class DemoFingerAnim : MonoBehaviour
 {
     private float _t;
+
+    /// <summary>Starts the swipe from the beginning ("FingerSwipe" from its first frame).</summary>
+    public void Restart() => _t = 0f;
 
     protected internal override void Update()
     {

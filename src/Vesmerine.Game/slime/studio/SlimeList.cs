@@ -438,6 +438,8 @@ public partial class Slimer
             return;
         }
         var gridRt = SlimeGrid.rectTransform;
+        var layout = SlimeGrid.GetComponent<VerticalLayoutGroup>();
+        if (layout != null) gridBottomPadding = layout.padding.bottom;
         float targetY = -gridBottomPadding - header.transform.localPosition.Y;
         var target = new Vector2(gridRt.anchoredPosition.X, targetY);
         float height = gridRt.rect.height;

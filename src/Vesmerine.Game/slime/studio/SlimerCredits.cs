@@ -171,6 +171,7 @@ public partial class Slimer
         if (e.firstFpsReport != 0)
         {
             var data = new Dictionary<string, object> { ["fps"] = e.firstFpsReport, ["slime"] = slimeName };
+            foreach (var kv in DeviceFacts()) data[kv.Key] = kv.Value;
             AnalyticsEvent("FirstFPS", data);
             AnalyticsEvent(e.firstFpsReport == 30 ? "FirstFPS-Fast" : "FirstFPS-Slow", data);
         }

@@ -219,6 +219,15 @@ public partial class Slimer
         if (Input.GetKeyDown(KeyCode.Tab) && IsDevelopmentMode && SavePanel != null) SavePanel.SetActive(!SavePanel.activeSelf);
     }
 
+    private DemoFingerAnim onboardHand;
+
+    partial void IdleFrameStudio()
+    {
+        if (OnboardPanel == null || !OnboardPanel.activeSelf || GuideManager.guided) return;
+        onboardHand ??= OnboardPanel.GetComponentInChildren<DemoFingerAnim>();
+        onboardHand?.Restart();
+    }
+
     public bool isPlayMode() =>
         !(WaitPanel != null && WaitPanel.activeSelf) && !(SlimeSelectPanel != null && SlimeSelectPanel.activeSelf) &&
         !(SharePanel != null && SharePanel.activeSelf);
@@ -342,6 +351,13 @@ public partial class Slimer
 
     public void OnDynamicLinkReceived(object sender, EventArgs args) { }
 
+    /// <summary>The device facts that the start-up and first-run reports carry.</summary>
+    public static Dictionary<string, object> DeviceFacts() => new()
+    {
+        ["activeTier"] = "Tier3", ["shaderLevel"] = 30, ["graphicsDevType"] = "OpenGL",
+        ["graphicsDevName"] = "desktop", ["devName"] = Environment.MachineName, ["devModel"] = "desktop",
+    };
+
     /// <summary>The start-up report: events, device facts, and the first-run date.</summary>
     public System.Collections.IEnumerator InitApp()
     {
@@ -354,11 +370,7 @@ public partial class Slimer
             ["tests"] = "IncreasedAds01:0",
         });
         AnalyticsEvent("AppInitTestIncreasedAds010", new Dictionary<string, object>());
-        var device = new Dictionary<string, object>
-        {
-            ["activeTier"] = "Tier3", ["shaderLevel"] = 30, ["graphicsDevType"] = "OpenGL",
-            ["graphicsDevName"] = "desktop", ["devName"] = Environment.MachineName, ["devModel"] = "desktop",
-        };
+        var device = DeviceFacts();
         Debug.Log("DeviceInfo - " + AnalyticsDictToStr(device));
         if (!PlayerPrefs.HasKey(SlimeSettings.FIRST_RUN_TIME))
         {
