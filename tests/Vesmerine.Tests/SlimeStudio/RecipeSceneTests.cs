@@ -59,6 +59,36 @@ public class RecipeSceneTests
     }
 
     [Fact]
+    public void The_live_slime_saves_as_a_user_slime_with_its_icon_and_deleting_it_removes_both()
+    {
+        var (host, slime) = StudioFixture.Open();
+        using var _ = host;
+        slime.ChangeSlime("lava");
+        host.Until(() => !slime.IsChangeInProgress);
+        var live = SlimeRecipeWriter.WriteFile(new SlimeData(slime));
+        string oldId = slime.slimeUUID;
+
+        slime.InitSlimeAndSave(createUUID: true, isLocal: true);
+        Assert.NotEqual(oldId, slime.slimeUUID);
+        Assert.StartsWith(Vesmerine.Game.Slime.Studio.SlimeStorage.USER_PREFIX, slime.slimeName);
+        string recipe = Vesmerine.Game.Slime.Studio.SlimeStorage.GetPersistentFname(slime.slimeName), icon = Vesmerine.Game.Slime.Studio.SlimeStorage.GetPersistentIconFname(slime.slimeName);
+        Assert.True(File.Exists(recipe));
+        var icontx = Vesmerine.Game.Slime.Studio.SlimeStorage.LoadIcon(icon);
+        Assert.Equal((256, 256), (icontx.width, icontx.height));
+        // The saved file is the live recipe but for the new identifier.
+        var saved = Vesmerine.Game.Slime.Studio.SlimeStorage.ReadSlimeDataFile(recipe);
+        Assert.Equal(slime.slimeUUID, saved.slimeUUID);
+        saved.slimeUUID = oldId;
+        Assert.Equal(live, SlimeRecipeWriter.WriteFile(saved));
+
+        slime.OnDeleteOk(new SlimeUIElement(slime.slimeName, null, null, 0, ""));
+        Assert.False(File.Exists(recipe));
+        Assert.False(File.Exists(icon));
+        Assert.Equal(Slimer.DEFAULT_SLIME_NAME, PlayerPrefs.GetString("slimeName"));
+        Assert.Equal(0, host.Engine.UnhandledExceptions);
+    }
+
+    [Fact]
     public void Beads_are_drawn_one_part_per_material_so_each_keeps_its_own_glow()
     {
         var (host, slime) = StudioFixture.Open();

@@ -16,7 +16,13 @@ public static class SlimeArt
     public static Texture2D Icon(string name)
     {
         var recipe = SlimeRecipes.Recipe(name);
-        if (recipe == null) return null;
+        return recipe == null ? null : Icon(recipe, name);
+    }
+
+    /// <summary>The icon of any recipe (a live slime's captured one included); <paramref name="name"/> seeds its outline.</summary>
+    public static Texture2D Icon(SlimeData recipe, string name)
+    {
+        name ??= "";
         var tx = SlimeData.MaterialData.LoadTexture(recipe.slimeMat1?.mainTx);
         using var sc = new SkiaCanvas(IconSize, IconSize);
         var c = sc.Canvas;

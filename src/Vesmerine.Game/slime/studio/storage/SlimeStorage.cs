@@ -169,6 +169,22 @@ public static class SlimeStorage
         return true;
     }
 
+    /// <summary>Captures the live slime and saves it to the recipe file <paramref name="fname"/> (a full path).</summary>
+    public static bool Save(string fname, Slimer slimer) => SaveSlimeData(fname, new SlimeData(slimer));
+
+    /// <summary>Applies the built-in recipe <paramref name="fname"/> to the live slime; false when there is none.</summary>
+    public static bool Load(string fname, Slimer slimer)
+    {
+        var d = GetSlimeData(fname);
+        if (d == null) return false;
+        d.Apply(slimer);
+        return true;
+    }
+
+    /// <summary>Decodes a gift payload and applies it to the live slime; fails like <see cref="CreateSlimeDataFromBase64Compressed"/>.</summary>
+    public static void CreateSlimeFromBase64Compressed(string b64str, Slimer slimer) =>
+        CreateSlimeDataFromBase64Compressed(b64str).Apply(slimer);
+
     /// <summary>
     /// The built-in recipe resource "Slimes/" + <paramref name="fname"/>, or null (with a warning) when there is none.
     /// Fails with <see cref="RecipeFormatException"/> when the recipe cannot be decoded.
