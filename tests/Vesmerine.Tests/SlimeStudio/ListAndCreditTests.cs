@@ -197,6 +197,20 @@ public class ListAndCreditTests
         GiftMgr.instance.RomdonNolockSlime();
         Assert.True(offered.IsPurchased);
         Assert.False(pop.panels[0].activeSelf);
+
+        // An owned slime is never offered again; once all are owned there is no slime to offer.
+        for (int i = 0; i < 50; i++)
+        {
+            int k = pop.slimerRandom();
+            Assert.False(SlimeUIElement.Nolockslimes[k].IsPurchased);
+        }
+        foreach (var e in SlimeUIElement.Nolockslimes) e.Purchase();
+        Assert.Equal(-1, pop.slimerRandom());
+        pop.panels[0].SetActive(true);
+        slime.SlimeAwardedPanel.SetActive(false);
+        GiftMgr.instance.RomdonNolockSlime();
+        Assert.False(slime.SlimeAwardedPanel.activeSelf);
+        Assert.False(pop.panels[0].activeSelf);
     }
 
     [Fact]

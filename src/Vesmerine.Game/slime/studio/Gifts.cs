@@ -34,9 +34,14 @@ public sealed class GlobalGiftPopupManager : MonoBehaviour
             yield return new WaitForSeconds(popupInterval);
             if (panels.Count == 0) continue;
             int k = (random ?? Vesmerine.Runtime.Random.Source).Range(0, panels.Count);
+            // The slime offer needs a priced slime the player does not own yet; without one the coin offer comes.
+            if (k == 0 && slimerRandom() < 0)
+            {
+                if (panels.Count < 2) continue;
+                k = 1;
+            }
             var panel = panels[k];
             if (panel == null) continue;
-            if (k == 0) slimerRandom();
             panel.SetActive(true);
             OnShown?.Invoke(k);
             Constant.instance.changeState(5);
@@ -47,11 +52,20 @@ public sealed class GlobalGiftPopupManager : MonoBehaviour
     /// <summary>Called with the index of a pop-up when it opens (the scene fills in its picture).</summary>
     public Action<int> OnShown;
 
-    /// <summary>Picks a random index into the priced-slime list and keeps it for the first panel.</summary>
+    /// <summary>
+    /// Picks a random index into the priced-slime list and keeps it for the first panel. Slimes already bought are
+    /// passed over, so a watched video always wins something new; -1 when every priced slime is owned.
+    /// </summary>
     public int slimerRandom()
     {
-        int n = SlimeUIElement.Nolockslimes.Count;
-        randomIndex = n == 0 ? 0 : (random ?? Vesmerine.Runtime.Random.Source).Range(0, n);
+        var list = SlimeUIElement.Nolockslimes;
+        int open = 0;
+        for (int i = 0; i < list.Count; i++) if (!list[i].IsPurchased) open++;
+        randomIndex = -1;
+        if (open == 0) return randomIndex;
+        int pick = (random ?? Vesmerine.Runtime.Random.Source).Range(0, open);
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].IsPurchased && pick-- == 0) { randomIndex = i; break; }
         return randomIndex;
     }
 
@@ -97,8 +111,7 @@ public sealed class GiftMgr : MonoBehaviour
         if (list.Count > 0 && slimer != null)
         {
             int idx = firstShown ? pop.randomIndex : pop != null ? pop.slimerRandom() : 0;
-            idx = Math.Clamp(idx, 0, list.Count - 1);
-            slimer.OnAwardedVideoBuyClick(list[idx]);
+            if (idx >= 0 && idx < list.Count) slimer.OnAwardedVideoBuyClick(list[idx]);
         }
         if (firstShown) pop.closePop();
     }

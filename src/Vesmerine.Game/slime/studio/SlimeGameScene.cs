@@ -116,7 +116,7 @@ public sealed class SlimeGameScene : SceneBuilder
         {
             if (k != 0 || ui.giftSlimeImage == null) return;
             var list = SlimeUIElement.Nolockslimes;
-            if (list.Count > 0) ui.giftSlimeImage.texture = list[Math.Clamp(gifts.randomIndex, 0, list.Count - 1)].texture;
+            if ((uint)gifts.randomIndex < (uint)list.Count) ui.giftSlimeImage.texture = list[gifts.randomIndex].texture;
         };
         WireButtons(ui, slimer);
     }
