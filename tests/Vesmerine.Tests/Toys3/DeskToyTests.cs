@@ -50,6 +50,16 @@ public class DeskToyTests
         Assert.Equal(pen.nibInPosZ, pen.nibT.localPosition.Z, 3);
         Assert.Equal("2", game.clickNumText.text);
 
+        // Put away while the nib is still going in (another pen picked mid-click): it is seated, not left half out.
+        host.Seconds(pen.animPlayTime + 0.05f);
+        host.Tap(onPen);
+        host.Seconds(pen.animPlayTime + 0.05f);
+        host.Tap(onPen);
+        host.Frames(2);
+        pen.Init();
+        Assert.Equal(pen.nibInPosZ, pen.nibT.localPosition.Z, 3);
+        Assert.False(pen.animPlaying);
+
         // Empty desk, and a second pen placed beside the shown one: neither toggles the shown pen.
         host.Tap(GameHost.Px(0.1f, 0.5f));
         var other = game.penObjs[1];

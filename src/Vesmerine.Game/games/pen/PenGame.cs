@@ -30,7 +30,8 @@ public sealed class Pen : MonoBehaviour
     /// <summary>Nib back in at once, nothing animating.</summary>
     public void Init()
     {
-        if (nibOut)
+        // A nib still on its way in is seated too, or stopping its animation would leave it half out.
+        if (nibOut || animPlaying)
         {
             nibOut = false;
             SetZ(nibT, nibInPosZ);
