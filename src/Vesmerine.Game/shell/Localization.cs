@@ -109,8 +109,8 @@ public sealed class FontZh : MonoBehaviour
 
     protected internal override void Start()
     {
+        // Only the stored choice: the running texts keep their language until the next start.
         PlayerPrefs.SetString("lang", "zh");
-        LocalizationManager.GetInstance().setLang("zh");
     }
 
     protected internal override void Update()
