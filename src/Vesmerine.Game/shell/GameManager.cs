@@ -58,7 +58,8 @@ public sealed class GameManager : MonoBehaviour
 
     public void SetSmokeCoin(int num)
     {
-        smokeCoinNum += num;
+        // The coin counter of the panels writes the same key: start from what is stored, not from the start-up copy.
+        smokeCoinNum = PlayerPrefs.GetInt("smokeCoinNum", smokeCoinNum) + num;
         PlayerPrefs.SetInt("smokeCoinNum", smokeCoinNum);
     }
 }

@@ -212,6 +212,19 @@ public class ShellPartsTests
     }
 
     [Fact]
+    public void Smoke_coins_add_to_what_is_stored_so_another_writer_of_the_key_loses_nothing()
+    {
+        using var host = new GameHost();
+        var gm = GameManager.instance;
+        gm.SetSmokeCoin(10);
+        Assert.Equal(10, PlayerPrefs.GetInt("smokeCoinNum"));
+        PlayerPrefs.SetInt("smokeCoinNum", 500); // the panels' coin counter spends and earns on the same key
+        gm.SetSmokeCoin(10);
+        Assert.Equal(510, PlayerPrefs.GetInt("smokeCoinNum"));
+        Assert.Equal(510, gm.smokeCoinNum);
+    }
+
+    [Fact]
     public void A_tile_tap_cuts_a_long_sound_and_its_own_click_is_heard()
     {
         using var host = new GameHost();
