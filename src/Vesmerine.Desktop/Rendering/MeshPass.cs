@@ -44,8 +44,9 @@ internal sealed class MeshPass
     };
 
     // Comparer objects made once: sorting with a bare delegate allocates a wrapper every call.
-    private static readonly IComparer<MeshRenderer> OrderComparer = Comparer<MeshRenderer>.Create(Order);
-    private static readonly IComparer<Camera> ByDepth = Comparer<Camera>.Create(static (a, b) => a.depth.CompareTo(b.depth));
+    // Sorting with a Comparison keeps the sort allocation-free (an IComparer is wrapped in a new delegate per call).
+    private static readonly Comparison<MeshRenderer> OrderComparer = Order;
+    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.depth.CompareTo(b.depth);
 
     public MeshPass(GraphicsDevice device, TextureCache textures)
     {

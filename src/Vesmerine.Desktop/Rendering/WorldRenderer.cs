@@ -19,8 +19,9 @@ internal sealed class WorldRenderer
     };
 
     // Comparer objects made once: sorting with a bare delegate allocates a wrapper every call.
-    private static readonly IComparer<SpriteRenderer> OrderComparer = Comparer<SpriteRenderer>.Create(Order);
-    private static readonly IComparer<Camera> ByDepth = Comparer<Camera>.Create(static (a, b) => a.depth.CompareTo(b.depth));
+    // Sorting with a Comparison keeps the sort allocation-free (an IComparer is wrapped in a new delegate per call).
+    private static readonly Comparison<SpriteRenderer> OrderComparer = Order;
+    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.depth.CompareTo(b.depth);
 
     public WorldRenderer(Batcher batch, TextureCache textures) { this.batch = batch; this.textures = textures; }
 

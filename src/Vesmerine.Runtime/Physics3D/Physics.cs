@@ -98,7 +98,7 @@ public static class Physics
                 if (h.distance < results[far].distance) results[far] = h;
             }
         }
-        Array.Sort(results, 0, n, Comparer<RaycastHit>.Create(ByDistance));
+        results.AsSpan(0, n).Sort(ByDistance);
         return n;
     }
 

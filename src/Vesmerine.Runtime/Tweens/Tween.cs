@@ -227,9 +227,20 @@ namespace Vesmerine.Runtime.Tweening
 
         public int Kill(object targetOrId, bool complete)
         {
-            int k = 0;
-            foreach (var t in active.ToArray())
-                if (!t.killed && (Equals(t.target, targetOrId) || Equals(t.id, targetOrId))) { t.Kill(complete); k++; }
+            // A kill's callbacks may start or kill tweens, so it walks a copy; the copy is rented, as toys kill on every tap.
+            int n = active.Count, k = 0;
+            if (n == 0) return 0;
+            var copy = System.Buffers.ArrayPool<Tween>.Shared.Rent(n);
+            active.CopyTo(copy);
+            try
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    var t = copy[i];
+                    if (!t.killed && (Equals(t.target, targetOrId) || Equals(t.id, targetOrId))) { t.Kill(complete); k++; }
+                }
+            }
+            finally { System.Buffers.ArrayPool<Tween>.Shared.Return(copy, clearArray: true); }
             return k;
         }
 

@@ -182,6 +182,16 @@ public partial class Slimer
 
     private void ReturnRingList(List<int> list) => _ringPool.Add(list);
 
+    /// <summary>
+    /// Sticky bubbles keep their ring list until they pop, so lists for a sheet full of them are made with the grid:
+    /// bubble centres lie at least five vertices apart, which this count exceeds.
+    /// </summary>
+    private void WarmRingPool()
+    {
+        int most = (Math.Max(0, xmax - 6) / 4 + 1) * (Math.Max(0, ymax - 6) / 4 + 1);
+        while (_ringPool.Count < most) _ringPool.Add(new List<int>(8));
+    }
+
     private static ReadOnlySpan<int> RingDx => [1, -1, 0, 0, 1, -1, 1, -1];
     private static ReadOnlySpan<int> RingDy => [0, 0, 1, -1, 1, 1, -1, -1];
 

@@ -145,6 +145,7 @@ public partial class Slimer
         newPos2 = new Vector3[count];
         origPos = new Vector3[count];
         vecData = new VectorData[count];
+        WarmRingPool();
         colors = new Color[count];
         uvs = new Vector2[count];
         gridUVs = new Vector2[count];
