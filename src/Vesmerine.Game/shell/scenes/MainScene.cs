@@ -164,7 +164,7 @@ public sealed class MainScene : SceneBuilder
         panel.soundSwtich = SwitchRow(card, "Sound", "sound", "My/soundOn", "My/soundOff", 150, out panel.soundOn, out panel.soundOff);
         panel.voiceSwtich = SwitchRow(card, "Voice", "voice", "My/voiceOn", "My/voiceOff", -40, out panel.voiceOn, out panel.voiceOff);
 
-        var row = UIBuild.Node("ChannelButtons", card, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(720, 130));
+        var row = UIBuild.Node("ChannelButtons", card, new Vector2(0.5f, 0), new Vector2(0, 235), new Vector2(720, 130));
         var h = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         h.spacing = 14; h.childAlignment = TextAnchor.MiddleCenter; h.childForceExpandWidth = false; h.childForceExpandHeight = false;
         ChannelButton(row, BTN.AGE, null, 104, 130);
@@ -173,7 +173,7 @@ public sealed class MainScene : SceneBuilder
         ChannelButton(row, BTN.MOREGAME, "moreGames", 200, 90);
         ChannelButton(row, BTN.LANG, "lang", 160, 90);
         ChannelButton(row, BTN.REWARD, "reward", 260, 90);
-        var exitRow = UIBuild.Node("ExitRow", card, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(300, 90));
+        var exitRow = UIBuild.Node("ExitRow", card, new Vector2(0.5f, 0), new Vector2(0, 115), new Vector2(300, 90));
         ChannelButton(exitRow, BTN.EXIT, "exit", 300, 90);
         panel.backBtn = UIBuild.Button(UIBuild.Node("BackBtn", root, new Vector2(0, 1), new Vector2(100, -100), new Vector2(128, 128)), "My/backBtn");
         return panel;
@@ -184,7 +184,8 @@ public sealed class MainScene : SceneBuilder
         var row = UIBuild.Node(name + "Row", card, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(660, 170));
         UIBuild.Sliced(row, "My/panel", 56, new Color(0.96f, 0.94f, 1f, 1f));
         UIBuild.LocalText(UIBuild.Node("Label", row, new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(300, 90)), key, 48, Ink, TextAnchor.MiddleLeft);
-        var btnRt = UIBuild.Node(name + "Swtich", row, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(200, 150));
+        // The switch sits inside the row, its toggle clear of the rounded edge.
+        var btnRt = UIBuild.Node(name + "Swtich", row, new Vector2(1, 0.5f), new Vector2(-165, 0), new Vector2(200, 150));
         var btn = UIBuild.Button(btnRt, null, null, new Color(1, 1, 1, 0));
         var iconOn = UIBuild.Node(name + "On", btnRt, new Vector2(0.5f, 0.5f), new Vector2(-30, 0), new Vector2(130, 130));
         UIBuild.Image(iconOn, onPath);
@@ -210,8 +211,9 @@ public sealed class MainScene : SceneBuilder
             img.sprite = src == null ? null : new Sprite(src, "My/button") { border = new Vector4(40) };
             img.type = Image.Type.Sliced;
             img.pixelsPerUnitMultiplier = 1.6f;
-            var t = UIBuild.LocalText(UIBuild.Fill("Label", rt, 10, 6, 10, 6), key, 32, Color.white);
-            t.resizeTextForBestFit = true; t.resizeTextMinSize = 18; t.resizeTextMaxSize = 32;
+            var t = UIBuild.LocalText(UIBuild.Fill("Label", rt, 10, 6, 10, 6), key, 40, Color.white);
+            t.resizeTextForBestFit = true; t.resizeTextMinSize = 18; t.resizeTextMaxSize = 40;
+            t.outlineColor = new Color(0.6f, 0.3f, 0.05f, 0.55f); t.outlineWidth = 1.5f;
         }
         var le = rt.gameObject.AddComponent<LayoutElement>();
         le.preferredWidth = w; le.preferredHeight = h;
