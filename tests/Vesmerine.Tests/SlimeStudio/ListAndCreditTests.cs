@@ -250,3 +250,38 @@ public class ListAndCreditTests
         Assert.True(GuideManager.guided);
     }
 }
+
+public class GuideMaskTests
+{
+    [Fact]
+    public void The_mask_shades_all_but_its_target_and_only_the_hole_lets_touches_through()
+    {
+        using var host = new Vesmerine.Tests.Harness.GameHost();
+        var canvas = new GameObject("MaskCanvas", true);
+        canvas.AddComponent<Canvas>().sortingOrder = 100; // above the shell's screens
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new System.Numerics.Vector2(1080, 1920);
+        var target = Vesmerine.Game.UI.UIBuild.Node("Target", canvas.transform, new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(100, -200), new System.Numerics.Vector2(300, 150));
+        var pressed = 0;
+        Vesmerine.Game.UI.UIBuild.Button(target, null, () => pressed++, Color.white);
+        var maskRt = Vesmerine.Game.UI.UIBuild.Fill("Mask", canvas.transform);
+        var mask = maskRt.gameObject.AddComponent<GuideMask>();
+        host.Frames(2);
+        // No target: one quad covers everything and a tap on the button is absorbed.
+        Assert.Equal(1, maskRt.GetComponentsInChildren<Image>().Length);
+        host.Tap(Vesmerine.Tests.Harness.GameHost.Centre(target));
+        Assert.Equal(0, pressed);
+
+        mask.SetTarget(target);
+        host.Frames(2);
+        var hole = target.WorldRect;
+        Assert.True(mask.IsInHole(new System.Numerics.Vector2(hole.x + hole.width / 2, hole.y + hole.height / 2)));
+        Assert.False(mask.IsInHole(new System.Numerics.Vector2(hole.x - 5, hole.y)));
+        Assert.Equal(4, maskRt.GetComponentsInChildren<Image>().Length);
+        host.Tap(Vesmerine.Tests.Harness.GameHost.Centre(target));
+        Assert.Equal(1, pressed);
+        host.Tap(new System.Numerics.Vector2(hole.x - 20, hole.y + hole.height / 2));
+        Assert.Equal(1, pressed);
+    }
+}
