@@ -89,6 +89,20 @@ public class RecipeSceneTests
     }
 
     [Fact]
+    public void A_right_to_left_label_is_shown_in_visual_order()
+    {
+        var (host, slime) = StudioFixture.Open();
+        using var _ = host;
+        const string label = "\u05E9\u05DC\u05D5\u05DD 2";
+        string name = Vesmerine.Game.Slime.Studio.SlimeStorage.CreateUserFname(Vesmerine.Game.Slime.Studio.SlimeStorage.CreateSlimeUUID(), true, label);
+        var button = new GameObject("Button", true);
+        var text = Vesmerine.Game.UI.UIBuild.Text(Vesmerine.Game.UI.UIBuild.Node("SlimeLabel", button.transform), "", 30);
+        var e = new SlimeUIElement(name, button, null, 0, "");
+        Assert.Equal(label, e.label);
+        Assert.Equal("2 \u05DD\u05D5\u05DC\u05E9", text.text);
+    }
+
+    [Fact]
     public void Beads_are_drawn_one_part_per_material_so_each_keeps_its_own_glow()
     {
         var (host, slime) = StudioFixture.Open();

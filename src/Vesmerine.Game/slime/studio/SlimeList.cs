@@ -58,7 +58,8 @@ public struct SlimeUIElement
             Child(button, "GiftIcon")?.SetActive(!isLocal);
             Child(button, "LabelBackground")?.SetActive(!string.IsNullOrEmpty(shown));
             var labelText = Child(button, "SlimeLabel")?.GetComponent<Text>();
-            if (labelText != null) labelText.text = shown;
+            // The renderer draws left to right: a Hebrew or Arabic label is put in visual order first.
+            if (labelText != null) labelText.text = Bidi.ToVisual(shown);
             CreditSlider = Child(LockedPanel, "CreditSlider")?.GetComponent<Slider>();
             string price = Slimer.FormatCredit(cost);
             var p1 = Child(LockedPanel, "PriceText")?.GetComponent<Text>();
