@@ -17,19 +17,12 @@ public class ShellFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        dir = Path.Combine(Path.GetTempPath(), "vesmerine-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        PlayerPrefs.Open(Path.Combine(dir, "settings.json"));
-        Screen.width = 540; Screen.height = 960;
-        engine = new Engine(fixedStep: true);
-        GameApp.Configure(new GameSettings { DataDir = dir });
-        GameApp.Boot(engine);
-        engine.RunUntil(() => GameApp.SelectionReady, 60f);
+        engine = BenchShell.Boot(out dir);
         engine.RunFrames(120);
     }
 
     [GlobalCleanup]
-    public void Cleanup() { engine.Dispose(); try { Directory.Delete(dir, true); } catch (IOException) { } }
+    public void Cleanup() => BenchShell.Close(engine, dir);
 
     [Benchmark]
     public void SelectionScreenFrame()
@@ -48,9 +41,7 @@ public class StartupBench
     [Benchmark]
     public void BootToSelection()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "vesmerine-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        PlayerPrefs.Open(Path.Combine(dir, "settings.json"));
+        var dir = BenchShell.NewDataDir();
         Resources.ClearCache();
         using var engine = new Engine(fixedStep: false);
         GameApp.Configure(new GameSettings { DataDir = dir });
@@ -87,20 +78,12 @@ public class ShellAnimationBench
     [GlobalSetup]
     public void Setup()
     {
-        dir = Path.Combine(Path.GetTempPath(), "vesmerine-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        PlayerPrefs.Open(Path.Combine(dir, "settings.json"));
-        Screen.width = 540; Screen.height = 960;
-        engine = new Engine(fixedStep: true);
-        GameApp.Configure(new GameSettings { DataDir = dir });
-        SceneManagerCore.Register("DoRioMiGame", () => new EndlessScene());
-        GameApp.Boot(engine);
-        engine.RunUntil(() => GameApp.SelectionReady, 60f);
+        engine = BenchShell.Boot(out dir, () => SceneManagerCore.Register("DoRioMiGame", () => new EndlessScene()));
         panel = Vesmerine.Game.Shell.PanelManager.instance.levelChoosePanel;
     }
 
     [GlobalCleanup]
-    public void Cleanup() { engine.Dispose(); try { Directory.Delete(dir, true); } catch (IOException) { } }
+    public void Cleanup() => BenchShell.Close(engine, dir);
 
     [IterationSetup(Target = nameof(EntryAnimationFrame))]
     public void StartAnimation()
@@ -130,5 +113,35 @@ public class ShellAnimationBench
     public void LoadingBarFrame()
     {
         for (int i = 0; i < 10; i++) { engine.Frame(1f / 60f); UISystem.Prepare(); }
+    }
+}
+
+/// <summary>The shell booted headless at 540 × 960 on a fresh data folder, up to the selection screen.</summary>
+internal static class BenchShell
+{
+    public static string NewDataDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vesmerine-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        PlayerPrefs.Open(Path.Combine(dir, "settings.json"));
+        return dir;
+    }
+
+    public static Engine Boot(out string dir, Action beforeBoot = null)
+    {
+        dir = NewDataDir();
+        Screen.width = 540; Screen.height = 960;
+        var engine = new Engine(fixedStep: true);
+        GameApp.Configure(new GameSettings { DataDir = dir });
+        beforeBoot?.Invoke();
+        GameApp.Boot(engine);
+        engine.RunUntil(() => GameApp.SelectionReady, 60f);
+        return engine;
+    }
+
+    public static void Close(Engine engine, string dir)
+    {
+        engine.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -29,7 +29,7 @@ public static class Bidi
         }
         int n = cps.Count;
         var ty = types.ToArray();
-        var original = types.ToArray();
+        var original = (T[])ty.Clone();
 
         // P2, P3: the paragraph takes the direction of its first strong character.
         int para = 0;

@@ -33,7 +33,7 @@ internal sealed class WindowRun : IDisposable
         if (!string.IsNullOrEmpty(existing)) { display = existing; return; }
         for (int n = 140; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (File.Exists($"/tmp/.X{n}-lock") && !RemoveIfStale(n)) continue;
             var psi = new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             xvfb = Process.Start(psi);
             for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
@@ -80,9 +80,34 @@ internal sealed class WindowRun : IDisposable
         return set.Count;
     }
 
+    /// <summary>A lock left by a server that is gone (a killed server cannot remove its own) frees its display.</summary>
+    private static bool RemoveIfStale(int n)
+    {
+        try
+        {
+            if (int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) && Directory.Exists($"/proc/{pid}")) return false;
+            RemoveDisplayFiles(n);
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    private static void RemoveDisplayFiles(int n)
+    {
+        File.Delete($"/tmp/.X{n}-lock");
+        File.Delete($"/tmp/.X11-unix/X{n}");
+    }
+
     public void Dispose()
     {
-        try { if (xvfb != null && !xvfb.HasExited) xvfb.Kill(); } catch (Exception) { }
+        try
+        {
+            if (xvfb != null && !xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); }
+            // The server was killed, so its lock and socket stay behind unless they are removed here.
+            if (xvfb != null && display != null && int.TryParse(display.TrimStart(':'), out int n)) RemoveDisplayFiles(n);
+        }
+        catch (Exception) { }
         xvfb?.Dispose();
     }
 }

@@ -126,7 +126,7 @@ public class DeskToyTests
         host.OpenToy(GameName.ScrewGame);
         var game = host.FindComponent<ScrewGame>();
         var screw = game.screwT;
-        var onScrew = OnScreen(game.cam, screw.position + new Vector3(0, -0.4f, 0));
+        var onScrew = OnScreen(host.Find("ToyCamera").GetComponent<Camera>(), screw.position + new Vector3(0, -0.4f, 0));
         float start = screw.localPosition.Y;
 
         host.Down(onScrew);

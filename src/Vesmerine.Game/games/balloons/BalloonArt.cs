@@ -12,7 +12,7 @@ public static class BalloonArt
     public static readonly SKColor[] Colours =
         { Hex(0xFF4D5E), Hex(0xFFB52E), Hex(0x3FCB6B), Hex(0x3E9BFF), Hex(0xA66BFF), Hex(0xFF6FC1) };
 
-    private static readonly Dictionary<string, (int w, int h, Action<SkiaCanvas> draw)> Entries = new()
+    private static readonly PictureSet Pictures = new(Prefix)
     {
         ["bg"] = (540, 960, Background),
         ["board"] = (520, 760, Board),
@@ -26,20 +26,16 @@ public static class BalloonArt
         for (int i = 0; i < Colours.Length; i++)
         {
             int k = i;
-            Entries["balloon" + i] = (120, 156, c => Balloon(c, Colours[k]));
-            Entries["burst" + i] = (120, 156, c => Burst(c, Colours[k]));
+            Pictures["balloon" + i] = (120, 156, c => Balloon(c, Colours[k]));
+            Pictures["burst" + i] = (120, 156, c => Burst(c, Colours[k]));
         }
     }
 
-    public static IEnumerable<string> Paths { get { foreach (var k in Entries.Keys) yield return Prefix + k; } }
+    public static IEnumerable<string> Paths => Pictures.Paths;
 
-    public static void Register() => Resources.Register(Prefix, Make);
+    public static void Register() => Pictures.Register();
 
-    public static Texture2D Make(string path)
-    {
-        if (!path.StartsWith(Prefix, StringComparison.Ordinal) || !Entries.TryGetValue(path[Prefix.Length..], out var e)) return null;
-        return SkiaCanvas.Render(e.w, e.h, e.draw, path);
-    }
+    public static Texture2D Make(string path) => Pictures.Make(path);
 
     private static void Background(SkiaCanvas c)
     {

@@ -10,7 +10,7 @@ public static class BubbleWrapArt
 {
     public const string Prefix = "Toys/BubbleWrap/";
 
-    private static readonly Dictionary<string, (int w, int h, Action<SkiaCanvas> draw)> Entries = new()
+    private static readonly PictureSet Pictures = new(Prefix)
     {
         ["bg"] = (540, 960, Background),
         ["sheet"] = (520, 690, Sheet),
@@ -20,15 +20,11 @@ public static class BubbleWrapArt
         ["counter"] = (300, 96, Counter),
     };
 
-    public static IEnumerable<string> Paths { get { foreach (var k in Entries.Keys) yield return Prefix + k; } }
+    public static IEnumerable<string> Paths => Pictures.Paths;
 
-    public static void Register() => Resources.Register(Prefix, Make);
+    public static void Register() => Pictures.Register();
 
-    public static Texture2D Make(string path)
-    {
-        if (!path.StartsWith(Prefix, StringComparison.Ordinal) || !Entries.TryGetValue(path[Prefix.Length..], out var e)) return null;
-        return SkiaCanvas.Render(e.w, e.h, e.draw, path);
-    }
+    public static Texture2D Make(string path) => Pictures.Make(path);
 
     private static void Background(SkiaCanvas c)
     {

@@ -16,7 +16,7 @@ public static class ButtonBoardArt
     private static readonly SKColor[] HolderColours =
         { Hex(0x9B8CFF), Hex(0x3FC9A0), Hex(0xFFB444), Hex(0xFF7C7C), Hex(0x3E4C8A), Hex(0xFF7EC8) };
 
-    private static readonly Dictionary<string, (int w, int h, Action<SkiaCanvas> draw)> Entries = new()
+    private static readonly PictureSet Pictures = new(Prefix)
     {
         ["bg"] = (540, 960, Background),
         ["socket"] = (128, 128, Socket),
@@ -42,15 +42,11 @@ public static class ButtonBoardArt
         ["shelf"] = (540, 120, Shelf),
     };
 
-    public static IEnumerable<string> Paths { get { foreach (var k in Entries.Keys) yield return Prefix + k; } }
+    public static IEnumerable<string> Paths => Pictures.Paths;
 
-    public static void Register() => Resources.Register(Prefix, Make);
+    public static void Register() => Pictures.Register();
 
-    public static Texture2D Make(string path)
-    {
-        if (!path.StartsWith(Prefix, StringComparison.Ordinal) || !Entries.TryGetValue(path[Prefix.Length..], out var e)) return null;
-        return SkiaCanvas.Render(e.w, e.h, e.draw, path);
-    }
+    public static Texture2D Make(string path) => Pictures.Make(path);
 
     private static void Background(SkiaCanvas c)
     {

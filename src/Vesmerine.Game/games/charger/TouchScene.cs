@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkiaSharp;
+using Vesmerine.Game.Content;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
@@ -13,8 +14,7 @@ public sealed class TouchScene : SceneBuilder
     public override IEnumerable<float> Prepare()
     {
         ChargerArt.Register();
-        int i = 0;
-        foreach (var p in ChargerArt.Paths) { Resources.Load(p); yield return ++i / (float)ChargerArt.Paths.Length; }
+        foreach (var f in ContentRegistry.Preload(ChargerArt.Paths, parallel: !Engine.Current.FixedStep)) yield return f;
     }
 
     public override void Build(Scene scene)

@@ -14,7 +14,7 @@ public static class LampArt
     // Geometry of the full-screen pictures (pixels of a 540 × 960 picture).
     private const float MouthY = 352, MouthL = 236, MouthR = 364, PoolY = 705, PoolRx = 200, PoolRy = 42, DeskTop = 610;
 
-    private static readonly Dictionary<string, (int w, int h, Action<SkiaCanvas> draw)> Entries = new()
+    private static readonly PictureSet Pictures = new(Prefix)
     {
         ["room"] = (540, 960, Room),
         ["lamp"] = (540, 960, LampBody),
@@ -30,15 +30,11 @@ public static class LampArt
         ["pad"] = (500, 150, Pad),
     };
 
-    public static IEnumerable<string> Paths { get { foreach (var k in Entries.Keys) yield return Prefix + k; } }
+    public static IEnumerable<string> Paths => Pictures.Paths;
 
-    public static void Register() => Resources.Register(Prefix, Make);
+    public static void Register() => Pictures.Register();
 
-    public static Texture2D Make(string path)
-    {
-        if (!path.StartsWith(Prefix, StringComparison.Ordinal) || !Entries.TryGetValue(path[Prefix.Length..], out var e)) return null;
-        return SkiaCanvas.Render(e.w, e.h, e.draw, path);
-    }
+    public static Texture2D Make(string path) => Pictures.Make(path);
 
     private static void Room(SkiaCanvas c)
     {

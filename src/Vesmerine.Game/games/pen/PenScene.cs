@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vesmerine.Game.Content;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
 using Vesmerine.Runtime;
@@ -14,11 +15,7 @@ public sealed class PenScene : SceneBuilder
     public override IEnumerable<float> Prepare()
     {
         PenArt.Register();
-        for (int i = 0; i < PenArt.Paths.Length; i++)
-        {
-            Resources.Load(PenArt.Paths[i]);
-            yield return (i + 1f) / PenArt.Paths.Length;
-        }
+        foreach (var f in ContentRegistry.Preload(PenArt.Paths, parallel: !Engine.Current.FixedStep)) yield return f;
     }
 
     public override void Build(Scene scene)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkiaSharp;
+using Vesmerine.Game.Content;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
@@ -15,14 +16,10 @@ public sealed class PhantomScene : SceneBuilder
     public override IEnumerable<float> Prepare()
     {
         PhantomArt.Register();
-        int total = PhantomArt.Animations * PhantomArt.Frames + 1;
-        Resources.Load(PhantomArt.Root + "dot");
+        var paths = new List<string> { PhantomArt.Root + "dot" };
         for (int a = 0; a < PhantomArt.Animations; a++)
-            for (int f = 0; f < PhantomArt.Frames; f++)
-            {
-                Resources.Load(PhantomArt.FramePath(a, f));
-                yield return (2f + a * PhantomArt.Frames + f) / total;
-            }
+            for (int f = 0; f < PhantomArt.Frames; f++) paths.Add(PhantomArt.FramePath(a, f));
+        foreach (var f in ContentRegistry.Preload(paths, parallel: !Engine.Current.FixedStep)) yield return f;
     }
 
     public override void Build(Scene scene)

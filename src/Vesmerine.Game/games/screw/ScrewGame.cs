@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vesmerine.Game.Games.Desk3D;
 using Vesmerine.Game.Shell;
 using Vesmerine.Runtime;
 
@@ -18,7 +17,6 @@ public sealed class ScrewGame : GameBase
     public bool touching;
     public Vector3 moveDir;
     public AudioSource thisSource;
-    public Camera cam;
     /// <summary>The screw's shadow on the block, which grows and fades as the screw comes out.</summary>
     public Transform shadowT;
     public MeshRenderer shadowRenderer;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkiaSharp;
+using Vesmerine.Game.Content;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Games.Desk3D;
 using Vesmerine.Game.Shell;
@@ -33,17 +34,13 @@ public sealed class ScrewScene : SceneBuilder
     public override IEnumerable<float> Prepare()
     {
         Register();
-        for (int i = 0; i < Paths.Length; i++)
-        {
-            Resources.Load(Paths[i]);
-            yield return (i + 1f) / Paths.Length;
-        }
+        foreach (var f in ContentRegistry.Preload(Paths, parallel: !Engine.Current.FixedStep)) yield return f;
     }
 
     public override void Build(Scene scene)
     {
         var root = new GameObject("ScrewGame");
-        var stage = DeskStage.Build(root.transform, new Vector3(0, 4.6f, -6.4f), new Vector3(0, 0.35f, 0), 40f);
+        DeskStage.Build(root.transform, new Vector3(0, 4.6f, -6.4f), new Vector3(0, 0.35f, 0), 40f);
         DeskStage.AddLight(root.transform, "KeyLight", Vector3.Normalize(new Vector3(0.55f, -0.7f, 0.45f)), new Color(1f, 0.95f, 0.88f, 1), 0.95f);
         DeskStage.AddLight(root.transform, "FillLight", Vector3.Normalize(new Vector3(-0.7f, -0.2f, 0.5f)), new Color(0.7f, 0.8f, 1f, 1), 0.4f);
         DeskStage.AddLight(root.transform, "BackLight", Vector3.Normalize(new Vector3(-0.1f, -0.4f, -0.9f)), new Color(1f, 0.9f, 0.8f, 1), 0.3f);
@@ -57,7 +54,6 @@ public sealed class ScrewScene : SceneBuilder
         var wood = MeshKit.Mat(Color.white, Resources.Load<Texture2D>(Prefix + "wood"), 0.25f, new Color(0.2f, 0.18f, 0.15f, 1));
         var block = MeshKit.Part("Block", root.transform, MeshKit.Box(new Vector3(3.4f, 1.6f, 2.6f)), wood);
         block.transform.localPosition = new Vector3(0, -0.8f, 0);
-        block.AddComponent<BoxCollider>().size = new Vector3(3.4f, 1.6f, 2.6f);
         var hole = MeshKit.Part("Hole", root.transform, MeshKit.Floor(0.9f, 0.9f), MeshKit.Flat(Resources.Load<Texture2D>(Prefix + "hole"), 1f, true));
         hole.transform.localPosition = new Vector3(0, 0.004f, 0);
         var shadow = MeshKit.Part("ScrewShadow", root.transform, MeshKit.Floor(1f, 1f), MeshKit.Flat(Resources.Load<Texture2D>(Prefix + "shadow"), 0.9f, true));
@@ -72,8 +68,6 @@ public sealed class ScrewScene : SceneBuilder
         recess.GetComponent<MeshRenderer>().material.renderQueue = 3000;
         recess.transform.localPosition = new Vector3(0, 0.262f, 0);
         MeshKit.Part("Thread", screw.transform, Thread(), steel);
-        var pick = screw.AddComponent<CapsuleCollider>();
-        pick.radius = 0.6f; pick.height = 4f; pick.center = new Vector3(0, -1f, 0);
 
         var game = root.AddComponent<ScrewGame>();
         game.thisName = GameName.ScrewGame;
@@ -82,7 +76,6 @@ public sealed class ScrewScene : SceneBuilder
         game.maxScrewPosY = 2.1f;
         game.rotSpeed = 1.1f;
         game.moveYSpeedRatio = Pitch / 360f;
-        game.cam = stage.cam;
         game.shadowT = shadow.transform;
         game.shadowRenderer = shadow.GetComponent<MeshRenderer>();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkiaSharp;
+using Vesmerine.Game.Content;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Runtime;
@@ -19,10 +20,7 @@ public sealed class SteelBallScene : SceneBuilder
     public override IEnumerable<float> Prepare()
     {
         SteelBallArt.Register();
-        Resources.Load(SteelBallArt.Background);
-        yield return 0.6f;
-        Resources.Load(SteelBallArt.Ball);
-        yield return 1f;
+        foreach (var f in ContentRegistry.Preload([SteelBallArt.Background, SteelBallArt.Ball], parallel: !Engine.Current.FixedStep)) yield return f;
     }
 
     public override void Build(Scene scene)

@@ -11,7 +11,7 @@ public static class SwitchesArt
     public const string Prefix = "Toys/Switches/";
     public static readonly SKColor[] ButtonColours = { Hex(0xFF4B55), Hex(0xFFC531), Hex(0x34D27B) };
 
-    private static readonly Dictionary<string, (int w, int h, Action<SkiaCanvas> draw)> Entries = new()
+    private static readonly PictureSet Pictures = new(Prefix)
     {
         ["wall"] = (540, 960, Wall),
         ["fade"] = (270, 480, Fade),
@@ -27,21 +27,17 @@ public static class SwitchesArt
         for (int i = 0; i < 3; i++)
         {
             int k = i;
-            Entries["btn" + i + "Default"] = (130, 130, c => PushButton(c, ButtonColours[k], 0));
-            Entries["btn" + i + "Down"] = (130, 130, c => PushButton(c, ButtonColours[k], 1));
-            Entries["btn" + i + "Up"] = (150, 150, c => PushButton(c, ButtonColours[k], 2));
+            Pictures["btn" + i + "Default"] = (130, 130, c => PushButton(c, ButtonColours[k], 0));
+            Pictures["btn" + i + "Down"] = (130, 130, c => PushButton(c, ButtonColours[k], 1));
+            Pictures["btn" + i + "Up"] = (150, 150, c => PushButton(c, ButtonColours[k], 2));
         }
     }
 
-    public static IEnumerable<string> Paths { get { foreach (var k in Entries.Keys) yield return Prefix + k; } }
+    public static IEnumerable<string> Paths => Pictures.Paths;
 
-    public static void Register() => Resources.Register(Prefix, Make);
+    public static void Register() => Pictures.Register();
 
-    public static Texture2D Make(string path)
-    {
-        if (!path.StartsWith(Prefix, StringComparison.Ordinal) || !Entries.TryGetValue(path[Prefix.Length..], out var e)) return null;
-        return SkiaCanvas.Render(e.w, e.h, e.draw, path);
-    }
+    public static Texture2D Make(string path) => Pictures.Make(path);
 
     private static void Wall(SkiaCanvas c)
     {

@@ -357,8 +357,8 @@ public partial class Slimer : MonoBehaviour, ISlimeView
             Array.Copy(_beadSubStarts, _beadFill, mats);
             for (int b = 0; b < count; b++)
             {
-                int vo = b * tv, to = _beadFill[BeadMaterial(b, mats)];
-                _beadFill[BeadMaterial(b, mats)] += tt;
+                int m = BeadMaterial(b, mats), vo = b * tv, to = _beadFill[m];
+                _beadFill[m] += tt;
                 for (int k = 0; k < tt; k++) _beadTris[to + k] = tris2[k] + vo;
                 Color c = childColors[b];
                 for (int k = 0; k < tv; k++)
