@@ -23,7 +23,7 @@ public sealed class GameHost : IDisposable
         PlayerPrefs.Open(Path.Combine(DataDir, "settings.json"));
         Screen.width = 540; Screen.height = 960;
         Engine = new Engine(fixedStep: true);
-        Runtime.Random.InitState(1234);
+        Vesmerine.Runtime.Random.InitState(1234);
         Constant.ResetForTests();
         LocalizationManager.ResetForTests();
         GameApp.Configure(new GameSettings { DataDir = DataDir, Channel = channel });
