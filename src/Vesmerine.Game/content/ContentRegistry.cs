@@ -17,6 +17,7 @@ public static class ContentRegistry
         Resources.Register("LevelIcon/", p => ShellArt.Make(p));
         Resources.Register("My/", p => ShellArt.Make(p));
         Resources.Register("My/lang", _ => LangTable.Text);
+        Resources.Register(Extras.IconPrefix, Extras.MakeIcon);
         Resources.Register("Audio/SE/", p => Enum.TryParse<SE_Type>(p["Audio/SE/".Length..], out var t) ? SoundBank.Make(t) : null);
         Resources.Register("Audio/BGM/", p => Enum.TryParse<BGM_Type>(p["Audio/BGM/".Length..], out var t) ? SoundBank.MakeMusic(t) : null);
         Resources.Register("Audio/Extra/", p => SoundBank.Make(p["Audio/Extra/".Length..]));
@@ -26,6 +27,7 @@ public static class ContentRegistry
     public static IEnumerable<string> ShellPaths()
     {
         foreach (var p in ShellArt.Paths) yield return p;
+        foreach (var p in Extras.IconPaths) yield return p;
         foreach (SE_Type t in Enum.GetValues<SE_Type>()) yield return "Audio/SE/" + t;
         yield return "Audio/BGM/" + BGM_Type.主界面背景音;
     }

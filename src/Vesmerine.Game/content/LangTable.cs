@@ -1,9 +1,41 @@
 namespace Vesmerine.Game.Content;
 
+/// <summary>
+/// Texts of one toy, panel or activity for the language table, in the table's form (key=Chinese=English, one per
+/// line). Every concrete subclass in the game's assembly is appended to "My/lang", so a feature keeps its texts
+/// beside its code.
+/// </summary>
+public abstract class LangSection
+{
+    public abstract string Text { get; }
+}
+
 /// <summary>The text resource "My/lang": key=Chinese=English, one per line.</summary>
 internal static class LangTable
 {
-    public static readonly string Text =
+    private static string composed;
+
+    /// <summary>The shell's texts followed by every <see cref="LangSection"/>.</summary>
+    public static string Text
+    {
+        get
+        {
+            if (composed != null) return composed;
+            var sb = new System.Text.StringBuilder(Shell);
+            var types = typeof(LangTable).Assembly.GetTypes();
+            Array.Sort(types, (a, b) => string.CompareOrdinal(a.FullName, b.FullName));
+            foreach (var t in types)
+            {
+                if (t.IsAbstract || !typeof(LangSection).IsAssignableFrom(t)) continue;
+                string text = ((LangSection)Activator.CreateInstance(t)).Text;
+                sb.Append(text);
+                if (text.Length > 0 && text[^1] != '\n') sb.Append('\n');
+            }
+            return composed = sb.ToString();
+        }
+    }
+
+    private static readonly string Shell =
         "title=解压百宝箱=Vesmerine\n" +
         "subtitle=戳一戳，放松一下=Poke, press, relax\n" +
         "setting=设置=Settings\n" +

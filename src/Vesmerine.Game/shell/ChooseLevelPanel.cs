@@ -11,6 +11,8 @@ public sealed class ChooseLevelPanel : PanelBase
     public GameObject blankLevelItemLeft, blankLevelItemRight;
     public Transform itemContent;
     public Button settingBtn;
+    /// <summary>The round buttons to what the catalogue does not name; null when the build has none.</summary>
+    public ExtrasRow extrasRow;
     public GameObject fakeLoadingObjs;
     public Image loadingSlider;
     public Text loadingText;

@@ -9,6 +9,8 @@ public sealed class GameManager : MonoBehaviour
 
     public List<GameName> gameNameList = new();
     public GameName nowGame = GameName.无;
+    /// <summary>The loaded scene outside the catalogue (an extras entry), or null.</summary>
+    public string nowExtraScene;
     public GameBase nowPlayGame;
     public Camera mainCamera;
     public int smokeCoinNum;
@@ -44,9 +46,35 @@ public sealed class GameManager : MonoBehaviour
         }
         if (loadName == GameName.无) Debug.LogError("载入错误");
         PanelManager.instance?.OpenPanel(PanelType.LoadingPanel);
-        if (nowGame != GameName.无) Loading?.UnLoadScene(nowGame);
+        UnloadCurrent();
         nowGame = loadName;
         Loading?.AddScene(loadName);
+    }
+
+    /// <summary>Loads a scene outside the catalogue behind the loading bar, as a toy is loaded.</summary>
+    public void LoadExtra(string sceneName)
+    {
+        if (IsLoading)
+        {
+            Debug.LogWarning($"LoadExtra({sceneName}) ignored: a scene is still loading");
+            return;
+        }
+        if (!Extras.IsExtraScene(sceneName))
+        {
+            Debug.LogError("载入错误: " + sceneName);
+            return;
+        }
+        PanelManager.instance?.OpenPanel(PanelType.LoadingPanel);
+        UnloadCurrent();
+        nowExtraScene = sceneName;
+        Loading?.AddScene(sceneName);
+    }
+
+    /// <summary>Unloads the loaded toy or extras scene, if any.</summary>
+    public void UnloadCurrent()
+    {
+        if (nowExtraScene != null) Loading?.UnLoadExtra(nowExtraScene);
+        else if (nowGame != GameName.无) Loading?.UnLoadScene(nowGame);
     }
 
     public GameName TryFindNextGame()

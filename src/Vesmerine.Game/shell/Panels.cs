@@ -167,6 +167,8 @@ public sealed class NewPanelManager : MonoBehaviour
 public sealed class LoadingPanel : PanelBase
 {
     public GameName lastGameScene = GameName.无;
+    /// <summary>The extras scene that the last load brought in, or null.</summary>
+    public string lastExtraScene;
     public AsyncOperation waitLoad;
     public Image loadSlider;
     public Text loadValue;
@@ -175,28 +177,33 @@ public sealed class LoadingPanel : PanelBase
     public bool isLoading;
 
     /// <summary>Starts the loading routine on the game manager's object.</summary>
-    public void AddScene(GameName gameName)
+    public void AddScene(GameName gameName) => AddScene(gameName == GameName.无 ? null : gameName.ToString(), gameName);
+
+    /// <summary>Starts loading a scene outside the catalogue.</summary>
+    public void AddScene(string sceneName) => AddScene(sceneName, GameName.无);
+
+    private void AddScene(string sceneName, GameName gameName)
     {
         var runner = (MonoBehaviour)GameManager.instance ?? this;
         isLoading = true;
-        runner.StartCoroutine(LoadRoutine(gameName));
+        runner.StartCoroutine(LoadRoutine(sceneName, gameName));
     }
 
     private static string Percent(float v) => PercentText.Of(v);
 
-    private IEnumerator LoadRoutine(GameName gameName)
+    private IEnumerator LoadRoutine(string sceneName, GameName gameName)
     {
         AudioManager.instance?.ClearVodioClip();
         // The bar starts empty on every load, so a load that is ready at once still fills over the minimum time.
         DOTween.Kill(loadSlider);
         loadSlider.fillAmount = 0f;
         loadValue.text = Percent(0f);
-        waitLoad = gameName == GameName.无 ? null : SceneManager.LoadSceneAsync(gameName.ToString(), LoadSceneMode.Additive);
+        waitLoad = sceneName == null ? null : SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
         if (waitLoad == null)
         {
             // Nothing can be loaded: go back to the selection screen rather than wait forever.
             isLoading = false;
-            if (GameManager.instance != null) GameManager.instance.nowGame = GameName.无;
+            if (GameManager.instance != null) { GameManager.instance.nowGame = GameName.无; GameManager.instance.nowExtraScene = null; }
             PanelManager.instance?.OpenPanel(PanelType.LevelChoosePanel);
             yield break;
         }
@@ -217,6 +224,7 @@ public sealed class LoadingPanel : PanelBase
             yield return null;
         }
         lastGameScene = GameManager.instance != null ? GameManager.instance.nowGame : gameName;
+        lastExtraScene = gameName == GameName.无 ? sceneName : null;
         yield return new WaitForSeconds(0.2f);
         isLoading = false;
         PanelManager.instance?.OpenPanel(PanelType.InGamePanel);
@@ -231,6 +239,19 @@ public sealed class LoadingPanel : PanelBase
         }
         SceneManager.UnloadSceneAsync(checkName.ToString());
         if (GameManager.instance != null) GameManager.instance.nowGame = GameName.无;
+    }
+
+    /// <summary>Unloads the extras scene that the last load brought in.</summary>
+    public void UnLoadExtra(string sceneName)
+    {
+        if (sceneName != lastExtraScene)
+        {
+            Debug.LogError("信息错误");
+            return;
+        }
+        SceneManager.UnloadSceneAsync(sceneName);
+        lastExtraScene = null;
+        if (GameManager.instance != null) GameManager.instance.nowExtraScene = null;
     }
 }
 
@@ -274,7 +295,7 @@ public sealed class InGamePanel : PanelBase
         AudioManager.ClickSE();
         PanelManager.instance?.OpenPanel(PanelType.LevelChoosePanel);
         Constant.instance.changeState(6);
-        if (GameManager.instance != null) PanelManager.instance?.loadingPanel?.UnLoadScene(GameManager.instance.nowGame);
+        GameManager.instance?.UnloadCurrent();
         Debug.Log($"cameras: {Camera.allCamerasCount}, main: {Camera.main?.name ?? "none"}");
         DestroySpawnedFireworks?.Invoke();
     }

@@ -14,7 +14,7 @@ public static class LampArt
     // Geometry of the full-screen pictures (pixels of a 540 × 960 picture).
     private const float MouthY = 352, MouthL = 236, MouthR = 364, PoolY = 705, PoolRx = 200, PoolRy = 42, DeskTop = 610;
 
-    private static readonly PictureSet Pictures = new(Prefix)
+    public static readonly PictureSet Pictures = new(Prefix)
     {
         ["room"] = (540, 960, Room),
         ["lamp"] = (540, 960, LampBody),
@@ -29,12 +29,6 @@ public static class LampArt
         ["blueBtn"] = (130, 130, c => Gem(c, Blue)),
         ["pad"] = (500, 150, Pad),
     };
-
-    public static IEnumerable<string> Paths => Pictures.Paths;
-
-    public static void Register() => Pictures.Register();
-
-    public static Texture2D Make(string path) => Pictures.Make(path);
 
     private static void Room(SkiaCanvas c)
     {

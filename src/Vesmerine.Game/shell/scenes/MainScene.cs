@@ -69,7 +69,9 @@ public sealed class MainScene : SceneBuilder
         var scroll = UIBuild.Node("ScrollView", root);
         // The viewport's pivot is its top-left corner, so the content's local y counts from the top.
         scroll.pivot = new Vector2(0, 1);
-        scroll.Stretch(0, 0, 0, 230);
+        // The extras row sits between the title bar and the tiles when this build has entries for it.
+        float header = Extras.Entries.Count > 0 ? 230 + ExtrasRow.Height : 230;
+        scroll.Stretch(0, 0, 0, header);
         UIBuild.Image(scroll, (Sprite)null, new Color(1, 1, 1, 0), raycast: true);
         scroll.gameObject.AddComponent<RectMask2D>();
         var sr = scroll.gameObject.AddComponent<ScrollRect>();
@@ -92,6 +94,12 @@ public sealed class MainScene : SceneBuilder
         titleText.outlineWidth = 3; titleText.outlineColor = new Color(0.3f, 0.2f, 0.5f, 0.55f);
         UIBuild.LocalText(UIBuild.Node("Subtitle", title, new Vector2(0.5f, 0.5f), new Vector2(0, -54), new Vector2(760, 50)), "subtitle", 34, new Color(1, 1, 1, 0.9f));
         panel.settingBtn = UIBuild.Button(UIBuild.Node("SettingBtn", title, new Vector2(1, 0.5f), new Vector2(-90, 10), new Vector2(120, 120)), "My/settingBtn");
+        if (Extras.Entries.Count > 0)
+        {
+            var row = UIBuild.Node("ExtrasRow", root, new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(1080, ExtrasRow.Height), new Vector2(0.5f, 1));
+            UIBuild.Image(row, (Sprite)null, new Color(1, 1, 1, 0.35f));
+            panel.extrasRow = ExtrasRow.Build(row);
+        }
 
         // Tile template and the two fillers, kept hidden under the panel.
         var templates = UIBuild.Node("Templates", root);

@@ -39,5 +39,10 @@ public static class ShellScenes
                 ? (SceneBuilder)Activator.CreateInstance(t)
                 : new PlaceholderScene(game));
         }
+        foreach (var (name, type) in Extras.Scenes)
+        {
+            var t = type;
+            SceneManagerCore.Register(name, () => (SceneBuilder)Activator.CreateInstance(t));
+        }
     }
 }
