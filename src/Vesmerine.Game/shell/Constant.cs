@@ -19,7 +19,6 @@ public sealed class Constant
     private string ruanZhu = "Vesmerine Studio";
     private int age = 8;
     private bool reward = true;
-    private int status, plan;
     private bool adProj = true;
     private Action pendingVideo;
     /// <summary>The state codes reported, newest last (for tests and diagnostics).</summary>
@@ -54,9 +53,9 @@ public sealed class Constant
     public string getRuanZhu() { LogCall("getRuanZhu()"); return isTest ? "" : ruanZhu; }
     public int getAge() { LogCall("getAge()"); return isTest ? 18 : age; }
     public bool getReward() { LogCall("getReward()"); return isTest ? false : reward; }
-    public int getStatus() { LogCall("getStatus()"); return isTest ? 0 : status; }
+    public int getStatus() { LogCall("getStatus()"); return 0; } // no host service answers off the phone
     public bool getAdProj() { LogCall("getAdProj()"); return isTest ? false : adProj; }
-    public int getPlan() { LogCall("getPlan()"); return isTest ? 0 : plan; }
+    public int getPlan() { LogCall("getPlan()"); return 0; }
     public void exit() { LogCall("exit()"); Application.Quit(); }
     public void moreGame() => LogCall("moreGame()");
     public void clickYS() => LogCall("clickYS()");
