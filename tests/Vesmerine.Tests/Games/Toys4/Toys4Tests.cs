@@ -83,13 +83,21 @@ public class PianoTests
         Assert.True(lines[6].slider.fillAmount > lines[1].slider.fillAmount);
     }
 
-    [Theory]
-    [InlineData(PianoLineType.A, SE_Type.PianoeGame_A音效)]
-    [InlineData(PianoLineType.CHigh, SE_Type.PianoeGame_C高音效)]
-    [InlineData(PianoLineType.D, SE_Type.PianoeGame_D音效)]
-    [InlineData(PianoLineType.G, SE_Type.PianoeGame_G音效)]
-    public void Each_note_plays_its_own_effect(PianoLineType type, SE_Type sound) =>
-        Assert.Equal(sound, PianoLine.NoteSound(type));
+    [Fact]
+    public void The_eight_bars_sound_eight_different_notes()
+    {
+        using var host = new GameHost();
+        host.OpenToy(GameName.PianoGame);
+        var clips = new List<AudioClip>();
+        host.Engine.Audio.VoiceStarted += (clip, _) => clips.Add(clip);
+        foreach (var line in host.FindComponent<PianoGame>().lines)
+        {
+            host.Tap(OnBar(line, 0.5f));
+            Assert.True(line.thisSource.isPlaying, $"{line.thisType} is silent");
+        }
+        Assert.Equal(8, clips.Distinct().Count());
+        Assert.DoesNotContain(null, clips);
+    }
 }
 
 public class DrumkitTests
