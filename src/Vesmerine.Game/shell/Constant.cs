@@ -23,6 +23,8 @@ public sealed class Constant
     private Action pendingVideo;
     /// <summary>The state codes reported, newest last (for tests and diagnostics).</summary>
     public readonly List<int> reportedStates = new();
+    /// <summary>Rewarded videos asked for so far (for tests and diagnostics).</summary>
+    public int videoRequests;
 
     public static void ResetForTests() { current = null; testChannel = "none"; }
 
@@ -36,6 +38,7 @@ public sealed class Constant
     public void openVideo(Action callback)
     {
         LogCall("openVideo()");
+        videoRequests++;
         pendingVideo = callback;
         if (Local) RewardSuccess();
     }

@@ -114,7 +114,8 @@ public class DrumkitTests
         Assert.True(kit.d3Transform.localScale.X < 0.65f);
         host.Seconds(0.25f);
         Assert.Equal(0.65f, kit.d3Transform.localScale.X, 3);
-        Assert.False(Debug.Contains("点击了 d1！"));
+        Assert.Equal(1, Debug.Count("点击了 d3！"));
+        Assert.Equal(0, Debug.Count("点击了 d1！"));
     }
 
     [Fact]
@@ -141,7 +142,13 @@ public class DrumkitTests
     {
         using var host = new GameHost();
         host.OpenToy(GameName.DrumkitGame);
-        host.Tap(GameHost.Px(0.03f, 0.6f));
+        var kit = host.FindComponent<DrumkitGame>();
+        var drums = new[] { kit.d1Transform, kit.d2Transform, kit.d3Transform, kit.d4Transform, kit.d5Transform };
+        Input.SetPointer(0, true, GameHost.Px(0.03f, 0.6f));
+        host.Frames(2);
+        Assert.All(drums, d => Assert.Equal(0.65f, d.localScale.X, 3));
+        Input.SetPointer(0, false, GameHost.Px(0.03f, 0.6f));
+        host.Frames(1);
         Assert.False(Debug.Contains("点击了"));
     }
 }
@@ -228,8 +235,9 @@ public class BookTests
         host.Seconds(1f);
         Assert.Equal(2, game.book.currentPage);
 
+        int asked = Constant.instance.videoRequests;
         host.Tap(game.spritsBtnLists[1]);
-        Assert.True(Debug.Contains("openVideo"));
+        Assert.Equal(asked + 1, Constant.instance.videoRequests);
         Assert.False(game.LockMark(1).activeSelf);
         Assert.Equal("0,0,1", PlayerPrefs.GetString(BookGame.SaveKey));
         Assert.Equal(0, game.book.currentPage);
@@ -242,8 +250,9 @@ public class BookTests
         game = host.FindComponent<BookGame>();
         Assert.False(game.LockMark(1).activeSelf);
         Assert.True(game.LockMark(2).activeSelf);
+        asked = Constant.instance.videoRequests;
         host.Tap(game.spritsBtnLists[1]);
-        Assert.False(Debug.Contains("openVideo"));
+        Assert.Equal(asked, Constant.instance.videoRequests); // an unlocked picture asks for no video
         Assert.Same(game.spritLists[1], game.page01Image.sprite);
     }
 
