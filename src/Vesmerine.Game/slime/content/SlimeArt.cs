@@ -10,7 +10,7 @@ public static class SlimeArt
 {
     public const int IconSize = 256;
 
-    public static readonly string[] UiNames = ["card", "pill", "lock", "video", "coin", "new", "back", "bg", "header", "pin", "spinner", "button", "gift", "dialog", "hand", "bar", "barFill"];
+    public static readonly string[] UiNames = ["card", "pill", "lock", "video", "coin", "new", "back", "bg", "header", "pin", "spinner", "button", "gift", "dialog", "hand", "bar", "barFill", "trash", "close", "red"];
 
     /// <summary>A slime's icon: a glossy blob filled with its texture, with a few of its beads.</summary>
     public static Texture2D Icon(string name)
@@ -168,6 +168,30 @@ public static class SlimeArt
                 sc.FillRect(new SKRect(56, 36, 72, 116), SkiaCanvas.Hex(0xffe27a));
                 sc.Disc(50, 28, 14, SkiaCanvas.Hex(0xffe27a));
                 sc.Disc(78, 28, 14, SkiaCanvas.Hex(0xffe27a));
+            });
+            case "red": return Draw(name, 200, 90, sc =>
+            {
+                var r = new SKRect(4, 4, 196, 86);
+                sc.Shadow(r, 40, 0, 4, 4, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
+                sc.FillPath(SkiaCanvas.RoundRectPath(r, 40), SkiaCanvas.Vertical(4, 86, SkiaCanvas.Hex(0xff7a8a), SkiaCanvas.Hex(0xe0304e)));
+                sc.Gloss(SkiaCanvas.RoundRectPath(r, 40), 0.4f, 0.5f, 6);
+            });
+            case "trash": return Draw(name, 96, 96, sc =>
+            {
+                sc.Shadow(SkiaCanvas.CirclePath(48, 48, 42), 0, 3, 4, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
+                sc.DiscV(48, 48, 42, SkiaCanvas.Hex(0xff7a8a), SkiaCanvas.Hex(0xe0304e));
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(30, 38, 66, 72), 5), SKColors.White);
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(25, 28, 71, 35), 3), SKColors.White);
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(41, 22, 55, 29), 3), SKColors.White);
+                for (int i = 0; i < 3; i++) sc.FillRect(new SKRect(37 + i * 9, 43, 40 + i * 9, 67), SkiaCanvas.Hex(0xe0304e));
+            });
+            case "close": return Draw(name, 96, 96, sc =>
+            {
+                sc.Shadow(SkiaCanvas.CirclePath(48, 48, 40), 0, 3, 4, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
+                sc.DiscV(48, 48, 40, SkiaCanvas.Hex(0xb48cff), SkiaCanvas.Hex(0x7a4dea));
+                var p = new SKPathBuilder();
+                p.MoveTo(34, 34); p.LineTo(62, 62); p.MoveTo(62, 34); p.LineTo(34, 62);
+                sc.StrokePath(p, SKColors.White, 9);
             });
         }
         return null;

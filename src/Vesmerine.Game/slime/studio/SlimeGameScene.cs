@@ -147,6 +147,7 @@ public sealed class SlimeGameScene : SceneBuilder
         ui.cancelBuy.onClick.AddListener(() => slimer.SlimeAvailablePanel?.SetActive(false));
         ui.awardedOk.onClick.AddListener(() => slimer.SlimeAwardedPanel?.SetActive(false));
         ui.notificationOk.onClick.AddListener(() => slimer.NotificationPanel?.SetActive(false));
+        StudioScreens.OnClick(ui.deleteNo, () => slimer.SlimeDeletePanel?.SetActive(false));
         ui.giftSlime.onClick.AddListener(() => GiftMgr.instance?.RomdonNolockSlime());
         ui.giftCoins.onClick.AddListener(() =>
         {

@@ -26,7 +26,7 @@ public static class StudioScreens
         public Text speedText;
         public Button speedButton, speedWatch, speedClose;
         public Button backButton, buyButton, cancelBuy, awardedOk, notificationOk, giftSlime, giftCoins, giftClose0, giftClose1;
-        public Button funButton, recButton, giftButton, settingButton;
+        public Button funButton, recButton, giftButton, settingButton, deleteNo;
         public readonly List<(Button button, string category)> categoryButtons = new();
     }
 
@@ -290,6 +290,7 @@ public static class StudioScreens
         UIBuild.Text(UIBuild.Node("PriceText", buyBox, new Vector2(0.5f, 0.5f), new Vector2(24, 0), new Vector2(240, 70)), "", 38, Color.white).outlineWidth = 2;
 
         var del = UIBuild.Node("DeleteButton", btn, new Vector2(1, 0), new Vector2(-52, 52), new Vector2(84, 84));
+        UIBuild.Button(del, "SlimeUI/trash");
         del.gameObject.SetActive(false);
         s.ListButton = btn.gameObject;
 
@@ -346,6 +347,14 @@ public static class StudioScreens
         w.speedWatch = DialogButton(box, "WatchButton", "Watch video", new Vector2(180, 110));
         w.speedClose = DialogButton(box, "CloseButton", "Later", new Vector2(-180, 110), "SlimeUI/header");
         s.CoinSpeedPanel = speed.gameObject;
+
+        var delete = Dialog(canvas, "SlimeDeletePanel", 860, out box);
+        Title(box, "Delete this slime?");
+        UIBuild.Node("DeleteImage", box, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(400, 400)).gameObject.AddComponent<RawImage>();
+        Body(box, "It cannot be brought back.", -620, 70, 34);
+        DialogButton(box, "YesButton", "Delete", new Vector2(180, 110), "SlimeUI/red");
+        w.deleteNo = DialogButton(box, "NoButton", "Keep", new Vector2(-180, 110), "SlimeUI/header");
+        s.SlimeDeletePanel = delete.gameObject;
 
         var busy = UIBuild.Fill("BusyPanel", canvas);
         UIBuild.Image(busy, (Sprite)null, new Color(0.1f, 0.05f, 0.2f, 0.45f), raycast: true);
