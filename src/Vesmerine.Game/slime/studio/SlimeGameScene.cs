@@ -59,7 +59,7 @@ public sealed class SlimeGameScene : SceneBuilder
         // Every light shines on every mesh here, so the bead light would light the slime twice: it stays off.
         beadLight.gameObject.SetActive(false);
 
-        var bowl = new GameObject("Bowl");
+        var bowl = BuildBowl();
 
         // The slime: its object carries the studio and the companion components of its activities.
         var slimeGo = new GameObject("Slime") { layer = SlimeLayer };
@@ -89,6 +89,13 @@ public sealed class SlimeGameScene : SceneBuilder
         slimer.SlimeChildren = children;
         slimer.childMeshFilter = cmf;
         slimer.childMeshRenderer = cmr;
+        // The workshop's colour drop is drawn over the slime by a mesh of its own that shares the slime's shape.
+        var spot = new GameObject("SlimeSpot") { layer = SlimeLayer };
+        spot.transform.SetParent(slimeGo.transform, false);
+        slimer.spotFilter = spot.AddComponent<MeshFilter>();
+        slimer.spotRenderer = spot.AddComponent<MeshRenderer>();
+        slimer.spotRenderer.sortingOrder = 2;
+        spot.SetActive(false);
         slimer.MainCamera = cam;
         slimer.TxCamera = txCam;
         slimer.RecCamera = recCam;
@@ -99,7 +106,11 @@ public sealed class SlimeGameScene : SceneBuilder
 
         // The interface: every screen object goes straight into the field that uses it.
         var ui = new StudioScreens.Wiring();
-        StudioScreens.BuildCanvas(slimer, ui);
+        var guideRects = new GuideRects();
+        StudioScreens.BuildCanvas(slimer, ui, guideRects, canvas =>
+        {
+            WorkshopScreen.Build(canvas, slimer, guideRects);
+        });
         slimer.desktopFingers = new DesktopFingers { markers = ui.pinMarkers, markerLayer = ui.pinLayer };
 
         // The activities' components sit on the slime's object beside the studio.
@@ -116,8 +127,10 @@ public sealed class SlimeGameScene : SceneBuilder
         root.AddComponent<GiftMgr>();
         var guide = root.AddComponent<GuideManager>();
         guide.slimer = slimer;
+        guide.guideRects = guideRects;
         var gifts = root.AddComponent<GlobalGiftPopupManager>();
         gifts.panels.AddRange(ui.giftPanels);
+        gifts.CanShow = slimer.IsFreeForOffers;
         gifts.OnShown = k =>
         {
             if (k != 0 || ui.giftSlimeImage == null) return;
@@ -125,6 +138,38 @@ public sealed class SlimeGameScene : SceneBuilder
             if ((uint)gifts.randomIndex < (uint)list.Count) ui.giftSlimeImage.texture = list[gifts.randomIndex].texture;
         };
         WireButtons(ui, slimer);
+    }
+
+    /// <summary>The inside of the mixing bowl: a glazed disc behind the slime (its rim is drawn by the interface).</summary>
+    private static GameObject BuildBowl()
+    {
+        var bowl = new GameObject("Bowl") { layer = SlimeLayer };
+        bowl.transform.position = new Vector3(0, 0, 60);
+        const int segments = 64;
+        const float radius = 7f;
+        var verts = new Vector3[segments + 1];
+        var normals = new Vector3[segments + 1];
+        var colours = new Color[segments + 1];
+        var tris = new int[segments * 3];
+        verts[0] = Vector3.Zero;
+        colours[0] = new Color(0.97f, 0.99f, 1f, 1f);
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.PI * 2 * i / segments;
+            verts[i + 1] = new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0);
+            colours[i + 1] = new Color(0.62f, 0.78f, 0.9f, 1f);
+            tris[i * 3] = 0;
+            tris[i * 3 + 1] = i + 1;
+            tris[i * 3 + 2] = (i + 1) % segments + 1;
+        }
+        for (int i = 0; i < normals.Length; i++) normals[i] = -Vector3.UnitZ;
+        var mesh = new Mesh { name = "Bowl", vertices = verts, normals = normals, colors = colours, triangles = tris };
+        bowl.AddComponent<MeshFilter>().mesh = mesh;
+        var mr = bowl.AddComponent<MeshRenderer>();
+        mr.material = new Material { name = "BowlGlaze", color = Color.white };
+        mr.material.SetFloat("_Glossiness", 0.3f);
+        mr.sortingOrder = -1;
+        return bowl;
     }
 
     private static Camera SideCamera(string name)

@@ -258,8 +258,13 @@ public partial class Slimer
                         var create = Instantiate(CreateButton, row);
                         create.name = "CreateButton(Clone)";
                         PlaceInRow(create, 0);
-                        // The workshop comes next: its button keeps its cell but stays hidden.
-                        create.SetActive(false);
+                        create.SetActive(true);
+                        create.GetComponent<Button>()?.onClick.AddListener(() =>
+                        {
+                            Studio.StudioScreens.Click();
+                            GuideManager.Instance?.GuideClick(create);
+                            OnCreateStart();
+                        });
                         if (!GuideManager.guided && GuideManager.Instance != null) GuideManager.Instance.guideRects.create_Btn = create.rectTransform;
                     }
                     c = 1;

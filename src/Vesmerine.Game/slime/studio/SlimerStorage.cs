@@ -29,7 +29,7 @@ public partial class Slimer
     public Texture2D RenderSlimeIcon()
     {
         TxCamera?.gameObject.SetActive(true);
-        try { return SlimeArt.Icon(new SlimeData(this), slimeName); }
+        try { return SlimeArt.Icon(new SlimeData(this), slimeName, slimeTexture); }
         finally { TxCamera?.gameObject.SetActive(false); }
     }
 

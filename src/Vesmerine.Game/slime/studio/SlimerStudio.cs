@@ -57,7 +57,7 @@ public partial class Slimer
         GuessUnavailablePanel, GuessAwardedPanel, ElementUnavailablePanel, SettingPanel, CoinSpeedPanel, MagicSlimePanel,
         GuessCancelPanel, NotificationPanel, GreenScreenOnboardPanel, ShareOnboardPanel, SlimeLockedPanel, SlimeAvailablePanel,
         SlimeAwardedPanel, SlimeDeletePanel, TrainSelectSlimePanel, SlimeAvailBadge, GuessAvailBadge, RatePanel, SlimeSelectPanel,
-        WaitPanel, BusyPanel, OnboardPanel, SavePanel, Bowl,
+        WaitPanel, BusyPanel, OnboardPanel, SavePanel, Bowl, GreenScreenPickerPanel, CreateStirExamplePanel,
     ];
 
     partial void AwakeStudio()
@@ -78,6 +78,9 @@ public partial class Slimer
         InfoPanel?.SetActive(isCurrencyActive);
         infoPanelAnimator = InfoPanel?.GetComponent<PanelAnimator>();
 
+        CollectUnavailableElements();
+        BowlBlockers?.SetActive(false);
+
         PointLight?.gameObject.SetActive(false);
         DirectionalLight?.gameObject.SetActive(true);
         slimelight = DirectionalLight;
@@ -88,6 +91,8 @@ public partial class Slimer
         fingerDataDict ??= new Dictionary<int, FingerData>();
         guessingGame = GetComponent<GuessingGame>();
         colorizeSlime = GetComponent<ColorizeSlime>();
+        // A slime change (a gift arriving, say) closes the workshop too.
+        RegisterActivityFinalization(OnCreateFinalize);
         int n = 0;
         var sources = GetComponents<AudioSource>();
         foreach (var src in sources)
@@ -141,6 +146,10 @@ public partial class Slimer
     partial void UpdateStudio(ref bool playMode)
     {
         UpdateChallengeData();
+        UpdateUnavailableElements();
+        TakeDesktopInbox();
+        // The rim lies over the slime exactly while the bowl is out.
+        if (BowlBlockers != null && Bowl != null && BowlBlockers.activeSelf != Bowl.activeSelf) BowlBlockers.SetActive(Bowl.activeSelf);
         if (!isPlayMode())
         {
             playMode = false;
@@ -157,6 +166,27 @@ public partial class Slimer
         onboardHand ??= OnboardPanel.GetComponentInChildren<DemoFingerAnim>();
         onboardHand?.Restart();
     }
+
+    /// <summary>
+    /// Whether nothing but the collection or the play screen is open, so that a timed offer may show: no workshop,
+    /// activity, recording, dialog or tutorial step.
+    /// </summary>
+    public bool IsFreeForOffers()
+    {
+        if (isCreateActive || FunState || GuideManager.guiding || isChangeInProgress) return false;
+        if (SlimeSelectPanel != null && !SlimeSelectPanel.activeSelf && PlayPanel != null && !PlayPanel.activeSelf) return false;
+        foreach (var go in Overlays()) if (go != null && go.activeSelf) return false;
+        return true;
+    }
+
+    private GameObject[] _overlays;
+
+    private GameObject[] Overlays() => _overlays ??=
+    [
+        FunAreaPanel, SharePanel, WaitPanel, NotificationPanel, SettingPanel, RatePanel, CoinSpeedPanel, MagicSlimePanel, SlimeAvailablePanel,
+        SlimeAwardedPanel, SlimeDeletePanel, SlimeLockedPanel, TrainSelectSlimePanel, GuessUnavailablePanel, GuessAwardedPanel,
+        ElementUnavailablePanel, ShareOnboardPanel, BusyPanel, CreatePanel,
+    ];
 
     public bool isPlayMode() =>
         !(WaitPanel != null && WaitPanel.activeSelf) && !(SlimeSelectPanel != null && SlimeSelectPanel.activeSelf) &&

@@ -30,7 +30,11 @@ public static class StudioScreens
         public readonly List<(Button button, string category)> categoryButtons = new();
     }
 
-    public static GameObject BuildCanvas(Slimer s, Wiring w)
+    /// <summary>
+    /// Builds the canvas: the main screens, then the activities' screens (<paramref name="activities"/>), then the
+    /// dialogs that must lie over everything.
+    /// </summary>
+    public static GameObject BuildCanvas(Slimer s, Wiring w, GuideRects g, Action<Transform> activities)
     {
         var canvas = UIBuild.Canvas("Canvas", 0);
         var t = canvas.transform;
@@ -40,7 +44,11 @@ public static class StudioScreens
         // Over the collection too: the balance is what buys its slimes.
         BuildInfoPanel(t, s, w);
         BuildTemplates(t, s);
+        activities?.Invoke(t);
         BuildDialogs(t, s, w);
+        g.back_Btn = w.backButton.rectTransform;
+        if (w.categoryButtons.Count > 1) g.category_Btn = w.categoryButtons[1].button.rectTransform;
+        g.buy_Btn = w.buyButton.rectTransform;
         return canvas;
     }
 
@@ -296,7 +304,9 @@ public static class StudioScreens
 
         var create = UIBuild.Node("CreateButton", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(470, 490));
         UIBuild.Button(create, "SlimeUI/card");
-        UIBuild.Text(UIBuild.Fill("Text", create), "+", 160, Ink);
+        UIBuild.Image(UIBuild.Node("Plus", create, new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(260, 260)), "SlimeUI/plus");
+        var createText = UIBuild.Text(UIBuild.Node("NameText", create, new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(430, 64)), "Make a slime", 36, Ink);
+        createText.fontStyle = FontStyle.Bold;
         s.CreateButton = create.gameObject;
     }
 
