@@ -106,7 +106,7 @@ public static class PlayerPicture
             bmp.Dispose();
             return DecodeReduced(codec, new SKSizeI(codec.Info.Width, codec.Info.Height));
         }
-        if (r == SKCodecResult.Success || r == SKCodecResult.IncompleteInput) return bmp;
+        if (r == SKCodecResult.Success) return bmp;
         bmp.Dispose();
         throw new PictureException("The picture is damaged (" + r + ").");
     }
