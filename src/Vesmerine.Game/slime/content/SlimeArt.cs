@@ -10,7 +10,7 @@ public static class SlimeArt
 {
     public const int IconSize = 256;
 
-    public static readonly string[] UiNames = ["card", "pill", "lock", "video", "coin", "new", "back", "bg", "header", "pin", "spinner", "button", "gift", "dialog", "hand", "bar", "barFill", "trash", "close", "red", "bowlRim", "swatch", "swatchGloss", "picture", "plain", "field", "spot", "plus"];
+    public static readonly string[] UiNames = ["card", "pill", "lock", "video", "coin", "new", "back", "bg", "header", "pin", "spinner", "button", "gift", "dialog", "hand", "bar", "barFill", "trash", "close", "red", "bowlRim", "swatch", "swatchGloss", "picture", "plain", "field", "spot", "plus", "giftShadow", "giftBottom", "giftRibbonBottom", "giftTop", "giftRibbonTop", "giftShine"];
 
     /// <summary>A slime's icon: a glossy blob filled with its texture, with a few of its beads.</summary>
     public static Texture2D Icon(string name)
@@ -204,6 +204,34 @@ public static class SlimeArt
                     sc.Canvas.Restore();
                 }
                 sc.StrokePath(SkiaCanvas.CirclePath(cx - 6, cy - 8, hole + 18), SkiaCanvas.Alpha(SKColors.White, 0.7f), 4);
+            });
+            // The gift box in white layers, tinted by the box and ribbon colours.
+            case "giftShadow": return Draw(name, 256, 256, sc =>
+            {
+                using var p = new SKPaint { IsAntialias = true, Color = SkiaCanvas.Alpha(SKColors.Black, 0.25f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8) };
+                sc.Canvas.DrawOval(new SKRect(40, 214, 216, 244), p);
+            });
+            case "giftBottom": return Draw(name, 256, 256, sc =>
+            {
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(46, 108, 210, 230), 14), SkiaCanvas.Vertical(108, 230, SKColors.White, SkiaCanvas.Hex(0xd8d8d8)));
+            });
+            case "giftRibbonBottom": return Draw(name, 256, 256, sc => sc.FillRect(new SKRect(114, 108, 142, 230), SKColors.White));
+            case "giftTop": return Draw(name, 256, 256, sc =>
+            {
+                sc.Shadow(SkiaCanvas.RoundRectPath(new SKRect(34, 80, 222, 118), 10), 0, 4, 4, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(34, 80, 222, 118), 10), SkiaCanvas.Vertical(80, 118, SKColors.White, SkiaCanvas.Hex(0xe6e6e6)));
+            });
+            case "giftRibbonTop": return Draw(name, 256, 256, sc =>
+            {
+                sc.FillRect(new SKRect(114, 80, 142, 118), SKColors.White);
+                sc.FillPath(SkiaCanvas.OvalPath(new SKRect(70, 38, 128, 84)), SKColors.White);
+                sc.FillPath(SkiaCanvas.OvalPath(new SKRect(128, 38, 186, 84)), SKColors.White);
+                sc.Disc(128, 78, 13, SkiaCanvas.Hex(0xf0f0f0));
+            });
+            case "giftShine": return Draw(name, 256, 256, sc =>
+            {
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(56, 118, 76, 214), 8), SkiaCanvas.Alpha(SKColors.White, 0.35f));
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(44, 86, 120, 94), 4), SkiaCanvas.Alpha(SKColors.White, 0.5f));
             });
             case "plus": return Draw(name, 192, 192, sc =>
             {

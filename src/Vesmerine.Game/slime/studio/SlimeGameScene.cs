@@ -105,19 +105,20 @@ public sealed class SlimeGameScene : SceneBuilder
         slimer.Bowl = bowl;
 
         // The interface: every screen object goes straight into the field that uses it.
+        var creator = slimeGo.AddComponent<GiftCreator>();
+        var receiver = slimeGo.AddComponent<GiftReciever>();
         var ui = new StudioScreens.Wiring();
         var guideRects = new GuideRects();
         StudioScreens.BuildCanvas(slimer, ui, guideRects, canvas =>
         {
             WorkshopScreen.Build(canvas, slimer, guideRects);
+            GiftScreens.Build(canvas, receiver, creator, slimer);
         });
         slimer.desktopFingers = new DesktopFingers { markers = ui.pinMarkers, markerLayer = ui.pinLayer };
 
         // The activities' components sit on the slime's object beside the studio.
         slimeGo.AddComponent<GuessingGame>();
         slimeGo.AddComponent<ColorizeSlime>();
-        slimeGo.AddComponent<GiftCreator>();
-        slimeGo.AddComponent<GiftReciever>();
         slimeGo.AddComponent<MonsterSlime>();
 
         // Managers of the studio.
@@ -192,6 +193,7 @@ public sealed class SlimeGameScene : SceneBuilder
         ui.cancelBuy.onClick.AddListener(() => slimer.SlimeAvailablePanel?.SetActive(false));
         ui.awardedOk.onClick.AddListener(() => slimer.SlimeAwardedPanel?.SetActive(false));
         ui.notificationOk.onClick.AddListener(() => slimer.NotificationPanel?.SetActive(false));
+        StudioScreens.OnClick(ui.giftButton, slimer.OnCreateGift);
         StudioScreens.OnClick(ui.deleteNo, () => slimer.SlimeDeletePanel?.SetActive(false));
         ui.giftSlime.onClick.AddListener(() => GiftMgr.instance?.RomdonNolockSlime());
         ui.giftCoins.onClick.AddListener(() =>

@@ -91,6 +91,7 @@ public partial class Slimer
         fingerDataDict ??= new Dictionary<int, FingerData>();
         guessingGame = GetComponent<GuessingGame>();
         colorizeSlime = GetComponent<ColorizeSlime>();
+        TakeGiftComponents();
         // A slime change (a gift arriving, say) closes the workshop too.
         RegisterActivityFinalization(OnCreateFinalize);
         int n = 0;
@@ -141,6 +142,7 @@ public partial class Slimer
         Constant.instance.changeState(5);
         OnShowSlimeSelection();
         StartCoroutine(InitApp());
+        TakeStartGift();
     }
 
     partial void UpdateStudio(ref bool playMode)

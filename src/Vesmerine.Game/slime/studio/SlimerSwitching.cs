@@ -25,8 +25,7 @@ public partial class Slimer
         if (string.IsNullOrEmpty(slimeUUID)) slimeUUID = SlimeData.DerivedUUID(slimeName);
         instanceGuid = Guid.NewGuid();
         displayLabel = slimeUIElement.label ?? "";
-        // Gift links are not offered by this studio.
-        GiftButton?.SetActive(false);
+        ShowGiftButton();
         if (audioSlimeStart != null && audioSlimeStart.clip != null && audioSlimeStart.isActiveAndEnabled) audioSlimeStart.Play();
     }
 

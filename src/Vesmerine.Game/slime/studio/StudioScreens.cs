@@ -160,6 +160,7 @@ public static class StudioScreens
         hintText.resizeTextMaxSize = 26;
 
         var gift = UIBuild.Node("GiftButton", play, new Vector2(1, 0), new Vector2(-110, 480), new Vector2(150, 150));
+        w.giftButton = UIBuild.Button(gift, "SlimeUI/gift");
         gift.gameObject.SetActive(false);
         s.GiftButton = gift.gameObject;
 

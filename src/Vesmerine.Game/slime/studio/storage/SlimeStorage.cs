@@ -407,13 +407,17 @@ public static class SlimeStorage
     /// Decodes a gift payload (URI-safe Base64 of a raw DEFLATE stream of a recipe file). Fails with
     /// <see cref="RecipeFormatException"/> for bad Base64, bad or oversized compressed data, or a bad recipe.
     /// </summary>
-    public static SlimeData CreateSlimeDataFromBase64Compressed(string b64str)
+    public static SlimeData CreateSlimeDataFromBase64Compressed(string b64str) => CreateSlimeDataFromBase64Compressed(b64str, MaxRecipeFileBytes);
+
+    /// <summary>As <see cref="CreateSlimeDataFromBase64Compressed(string)"/>, inflating to at most <paramref name="maxRecipeBytes"/>.</summary>
+    public static SlimeData CreateSlimeDataFromBase64Compressed(string b64str, int maxRecipeBytes)
     {
-        if (b64str == null || b64str.Length > MaxRecipeFileBytes * 2) throw new RecipeFormatException("Invalid gift data: missing or too long");
+        // DEFLATE never shrinks data below about a thousandth, so text much longer than the cap allows is refused unread.
+        if (string.IsNullOrEmpty(b64str) || b64str.Length > maxRecipeBytes * 2L) throw new RecipeFormatException("Invalid gift data: missing or too long");
         byte[] compressed;
         try { compressed = GameUtils.Base64UriSafeDecode(b64str); }
         catch (FormatException e) { throw new RecipeFormatException("Invalid gift data: " + e.Message, e); }
-        return CreateSlimeDataFromBytes(Inflate(compressed, MaxRecipeFileBytes), "gift");
+        return CreateSlimeDataFromBytes(Inflate(compressed, maxRecipeBytes), "gift");
     }
 
     /// <summary>Inflates raw DEFLATE data, refusing output beyond <paramref name="maxBytes"/>.</summary>
