@@ -10,7 +10,7 @@ public static class SlimeArt
 {
     public const int IconSize = 256;
 
-    public static readonly string[] UiNames = ["card", "pill", "lock", "video", "coin", "new", "back", "bg", "header", "pin", "spinner", "button", "gift", "dialog", "hand", "bar", "barFill", "trash", "close", "red", "bowlRim", "swatch", "swatchGloss", "picture", "plain", "field", "spot", "plus", "giftShadow", "giftBottom", "giftRibbonBottom", "giftTop", "giftRibbonTop", "giftShine"];
+    public static readonly string[] UiNames = ["card", "pill", "lock", "video", "coin", "new", "back", "bg", "header", "pin", "spinner", "button", "gift", "dialog", "hand", "bar", "barFill", "trash", "close", "red", "bowlRim", "swatch", "swatchGloss", "picture", "plain", "field", "spot", "plus", "giftShadow", "giftBottom", "giftRibbonBottom", "giftTop", "giftRibbonTop", "giftShine", "rec"];
 
     /// <summary>A slime's icon: a glossy blob filled with its texture, with a few of its beads.</summary>
     public static Texture2D Icon(string name)
@@ -232,6 +232,13 @@ public static class SlimeArt
             {
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(56, 118, 76, 214), 8), SkiaCanvas.Alpha(SKColors.White, 0.35f));
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(44, 86, 120, 94), 4), SkiaCanvas.Alpha(SKColors.White, 0.5f));
+            });
+            case "rec": return Draw(name, 120, 120, sc =>
+            {
+                sc.Shadow(new SKRect(8, 8, 112, 112), 52, 0, 4, 5, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
+                sc.DiscV(60, 60, 52, SkiaCanvas.Hex(0xffffff), SkiaCanvas.Hex(0xe8defc));
+                sc.Ring(60, 60, 46, 4, SkiaCanvas.Hex(0xff5a7a));
+                sc.DiscV(60, 60, 26, SkiaCanvas.Hex(0xff7a8a), SkiaCanvas.Hex(0xe0304e));
             });
             case "plus": return Draw(name, 192, 192, sc =>
             {

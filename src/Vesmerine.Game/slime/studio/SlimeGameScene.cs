@@ -113,6 +113,7 @@ public sealed class SlimeGameScene : SceneBuilder
         {
             WorkshopScreen.Build(canvas, slimer, guideRects);
             GiftScreens.Build(canvas, receiver, creator, slimer);
+            RecordScreen.Build(canvas, slimer);
         });
         slimer.desktopFingers = new DesktopFingers { markers = ui.pinMarkers, markerLayer = ui.pinLayer };
 

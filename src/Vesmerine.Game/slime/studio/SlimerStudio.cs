@@ -57,7 +57,7 @@ public partial class Slimer
         GuessUnavailablePanel, GuessAwardedPanel, ElementUnavailablePanel, SettingPanel, CoinSpeedPanel, MagicSlimePanel,
         GuessCancelPanel, NotificationPanel, GreenScreenOnboardPanel, ShareOnboardPanel, SlimeLockedPanel, SlimeAvailablePanel,
         SlimeAwardedPanel, SlimeDeletePanel, TrainSelectSlimePanel, SlimeAvailBadge, GuessAvailBadge, RatePanel, SlimeSelectPanel,
-        WaitPanel, BusyPanel, OnboardPanel, SavePanel, Bowl, GreenScreenPickerPanel, CreateStirExamplePanel,
+        WaitPanel, BusyPanel, OnboardPanel, SavePanel, Bowl, GreenScreenPickerPanel, CreateStirExamplePanel, RecordPanel,
     ];
 
     partial void AwakeStudio()
@@ -150,6 +150,7 @@ public partial class Slimer
         UpdateChallengeData();
         UpdateUnavailableElements();
         TakeDesktopInbox();
+        UpdateSharePreview();
         // The rim lies over the slime exactly while the bowl is out.
         if (BowlBlockers != null && Bowl != null && BowlBlockers.activeSelf != Bowl.activeSelf) BowlBlockers.SetActive(Bowl.activeSelf);
         if (!isPlayMode())

@@ -130,7 +130,7 @@ public static class PlayerPicture
                 var dir = p.StandardOutput.ReadToEnd().Trim();
                 var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
                 // xdg-user-dir answers the home folder itself when no pictures folder is set.
-                if (dir.Length > 0 && Directory.Exists(dir) && Path.GetFullPath(dir) != Path.GetFullPath(home)) return dir;
+                if (dir.Length > 0 && Path.IsPathRooted(dir) && Directory.Exists(dir) && Path.GetFullPath(dir) != Path.GetFullPath(home)) return dir;
             }
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
