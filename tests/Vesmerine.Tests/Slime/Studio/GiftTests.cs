@@ -139,7 +139,7 @@ public class GiftTests
     public void A_broken_gift_ends_in_the_notice_and_saves_nothing()
     {
         var (host, slime) = StudioFixture.Open(() => PlayerPrefs.SetInt("Guided", 1));
-        using var _ = host;
+        using var _ = host.AllowErrors("Unable to read slime");
         var bomb = new byte[4 * 1024 * 1024];
         slime.giftReciever.Init(Link(Deflate(bomb), l: "Bomb"));
         host.Tap(host.Find("OpenGiftButton"));

@@ -79,7 +79,7 @@ public class UserSlimeListTests
     public void A_damaged_or_incomplete_user_slime_is_left_out_and_nothing_is_deleted()
     {
         var (host, slime) = StudioFixture.Open();
-        using var _ = host;
+        using var _ = host.AllowErrors("Unable to read slime");
         var t0 = new DateTime(2030, 5, 1, 12, 0, 0, DateTimeKind.Utc);
         string good = SaveAs(host, slime, "cloud", "good", true, t0);
         string damaged = SaveAs(host, slime, "cloud", "damaged", true, t0.AddMinutes(1));
