@@ -362,7 +362,7 @@ public static class SlimeStorage
             shortened = shortened.Substring(0, cut);
             name = head + GameUtils.Base64NoSlashEncode(shortened);
         }
-        Debug.LogWarning("Slime label too long for a file name, shortened to: " + shortened);
+        Debug.LogWarning("Slime label too long for a file name, shortened to: " + Debug.Escape(shortened));
         return name;
     }
 
@@ -394,7 +394,7 @@ public static class SlimeStorage
         }
         catch (FormatException)
         {
-            Debug.LogWarning("Invalid label format: " + encodedLabel);
+            Debug.LogWarning("Invalid label format: " + Debug.Escape(encodedLabel));
             return "";
         }
     }
@@ -431,7 +431,7 @@ public static class SlimeStorage
         }
         catch (FormatException e)
         {
-            Debug.LogError("Metadata error: " + slimename + ", error: " + e.Message);
+            Debug.LogError("Metadata error: " + Debug.Escape(slimename) + ", error: " + Debug.Escape(e.Message));
         }
         return info;
     }
