@@ -96,6 +96,7 @@ public partial class SlimeData
             slime.slimeMaterial2 = slimeMat2?.GetMaterial();
         }
         ApplyChildren(slime);
+        SlimeLimits.Clamp(slime);
         slime.Init();
     }
 

@@ -49,7 +49,16 @@ public partial class Slimer
     /// <summary>Per-frame requests to the component, reset at the start of every step.</summary>
     public SlimeFrameEvents frameEvents;
 
-    public void OnSquishChange(float v) => physicsSpeed = v;
+    public void OnSquishChange(float v)
+    {
+        var l = SlimeLimits.Of(nameof(physicsSpeed));
+        physicsSpeed = float.IsNaN(v) ? l.Min : Math.Clamp(v, l.Min, l.Max);
+    }
+
+    /// <summary>How far a vertex may get from its rest position, in units of the slime's larger side.</summary>
+    public const float MaxVertexDrift = 2f;
+    /// <summary>Fastest a vertex may move, in units of the slime's larger side per frame.</summary>
+    public const float MaxVertexSpeed = 1f;
 
     /// <summary>
     /// One play-mode frame of the slime: shake, frame flags, finger passes, bubble birth, integration,
@@ -88,6 +97,7 @@ public partial class Slimer
         physicsStrength = s2 * s2;
         Integrate(decay);
         RelaxSprings();
+        ContainVertices();
 
         ApplySpecialEffects();
         CheckFirstRunReport();
@@ -131,6 +141,32 @@ public partial class Slimer
         }
         frameEvents.totalSlimeVelocity = total;
     }
+
+    /// <summary>
+    /// Keeps every vertex finite, within <see cref="MaxVertexDrift"/> of its rest position and below
+    /// <see cref="MaxVertexSpeed"/>, whatever the parameters do; a slime in play never comes near these bounds.
+    /// </summary>
+    private void ContainVertices()
+    {
+        var data = vecData;
+        var pos = newPos;
+        var rest = origPos;
+        float side = MathF.Max(xSize, ySize);
+        float reach = MaxVertexDrift * side, speed = MaxVertexSpeed * side;
+        float speed2 = speed * speed;
+        for (int i = 0; i < pos.Length; i++)
+        {
+            Vector3 off = pos[i] - rest[i];
+            // Written so that NaN fails the test as well.
+            if (!(MathF.Abs(off.X) <= reach && MathF.Abs(off.Y) <= reach && MathF.Abs(off.Z) <= reach))
+                pos[i] = rest[i] + new Vector3(Bound(off.X, reach), Bound(off.Y, reach), Bound(off.Z, reach));
+            var d = data[i];
+            float v2 = d.velocity.LengthSquared();
+            if (!(v2 <= speed2)) d.velocity = float.IsFinite(v2) ? d.velocity * (speed / MathF.Sqrt(v2)) : Vector3.Zero;
+        }
+    }
+
+    private static float Bound(float v, float limit) => float.IsNaN(v) ? 0f : Math.Clamp(v, -limit, limit);
 
     /// <summary>Runs the springs from the centre outwards, so the middle settles first and the border last.</summary>
     private void RelaxSprings()
