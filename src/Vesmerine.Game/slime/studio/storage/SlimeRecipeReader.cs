@@ -36,8 +36,9 @@ public static class SlimeRecipeReader
             using var stream = AsStream(data);
             root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: false);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e)
         {
+            // Running out of memory on one recipe is that recipe's failure, not the game's.
             throw new RecipeFormatException("Invalid recipe data: " + e.Message, e);
         }
         try
@@ -45,7 +46,7 @@ public static class SlimeRecipeReader
             return new Mapper().Slime(root);
         }
         catch (RecipeFormatException) { throw; }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e)
         {
             // Accessors of the decoded records throw for values of an unexpected shape.
             throw new RecipeFormatException("Invalid recipe data: " + e.Message, e);

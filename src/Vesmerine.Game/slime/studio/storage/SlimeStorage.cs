@@ -337,6 +337,7 @@ public static class SlimeStorage
             return output.ToArray();
         }
         catch (InvalidDataException e) { throw new RecipeFormatException("Invalid gift data: " + e.Message, e); }
+        catch (OutOfMemoryException e) { throw new RecipeFormatException("Invalid gift data: " + e.Message, e); }
     }
 
     // ---- user slime names ----
