@@ -30,6 +30,8 @@ public static class SlimeRecipeReader
     public static SlimeData ReadGraph(ReadOnlyMemory<byte> data)
     {
         if (data.Length > MaxGraphBytes) throw new RecipeFormatException($"Recipe too large ({data.Length} bytes)");
+        // Depth and counts first, so that no input makes the decoder build a large graph only to be refused.
+        NrbfBounds.Check(data.Span);
         SerializationRecord root;
         try
         {
