@@ -53,8 +53,14 @@ public class RecipeRejectBench
     {
         static MaterialData Mat(int i) => new()
         {
-            name = "Bead" + i, color = new SerializableColor(i / 1024f, 0.4f, 0.6f, 1f), mainTx = "Bead" + i + "-albedo", normalTx = "Bead" + i + "-normal",
-            detailAlbedoTx = "d" + i, metallicTx = "m" + i, txScale = new SerializableVector3(1, 1, 0), emissionColor = new SerializableColor(0, 0, 0, 1),
+            name = "Bead" + i,
+            color = new SerializableColor(i / 1024f, 0.4f, 0.6f, 1f),
+            mainTx = "Bead" + i + "-albedo",
+            normalTx = "Bead" + i + "-normal",
+            detailAlbedoTx = "d" + i,
+            metallicTx = "m" + i,
+            txScale = new SerializableVector3(1, 1, 0),
+            emissionColor = new SerializableColor(0, 0, 0, 1),
         };
         var d = new SlimeData
         {

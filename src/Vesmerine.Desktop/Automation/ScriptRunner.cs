@@ -176,12 +176,12 @@ internal sealed class ScriptRunner
             case "down": Input.SetPointer(Finger(a, 2), true, Px(F(a[0]), F(a[1]))); return null;
             case "move": Input.SetPointer(Finger(a, 2), true, Px(F(a[0]), F(a[1]))); return null;
             case "up":
-            {
-                int f = Finger(a, 0);
-                Input.PointerState(f, out _, out _, out var pos, out _, out _, out _);
-                Input.SetPointer(f, false, pos);
-                return null;
-            }
+                {
+                    int f = Finger(a, 0);
+                    Input.PointerState(f, out _, out _, out var pos, out _, out _, out _);
+                    Input.SetPointer(f, false, pos);
+                    return null;
+                }
             case "drag": return Drag(Px(F(a[0]), F(a[1])), Px(F(a[2]), F(a[3])), Seconds(a[4]), Finger(a, 5));
             case "tapobj": return TapObject(a[0]);
             case "waitobj": return WaitObject(a[0], a.Length > 1 ? Seconds(a[1]) : 10f);
@@ -330,8 +330,13 @@ internal sealed class ScriptRunner
         var s = game.Stats.Peek();
         var json = JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["frames"] = s.frames, ["fps"] = Math.Round(s.fps, 2), ["frameMsP50"] = Math.Round(s.p50, 3), ["frameMsP99"] = Math.Round(s.p99, 3),
-            ["allocBytesPerFrame"] = Math.Round(s.alloc, 1), ["gcCount"] = s.gc, ["startupMs"] = Math.Round(game.Stats.StartupMs, 1),
+            ["frames"] = s.frames,
+            ["fps"] = Math.Round(s.fps, 2),
+            ["frameMsP50"] = Math.Round(s.p50, 3),
+            ["frameMsP99"] = Math.Round(s.p99, 3),
+            ["allocBytesPerFrame"] = Math.Round(s.alloc, 1),
+            ["gcCount"] = s.gc,
+            ["startupMs"] = Math.Round(game.Stats.StartupMs, 1),
         }, new JsonSerializerOptions { WriteIndented = true });
         AtomicFile.WriteAllText(path, json);
         game.Stats.Reset();

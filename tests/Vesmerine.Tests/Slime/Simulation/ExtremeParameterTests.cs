@@ -90,11 +90,23 @@ public class ExtremeParameterTests
         var s = SlimeFixture.Make();
         var d = new SlimeData
         {
-            audioMove = new AudioSourceData("m", 1f, 0f), audioStart = new AudioSourceData("s", 1f, 0f), audioStop = new AudioSourceData("t", 1f, 0f),
-            velocityDecay = -1e30f, stretchFactor = 1e30f, tightnessFactor = float.MaxValue, physicsSpeed = 1e30f,
-            materialStickiness = -5f, relativeMovementConstraint = 1e9f, fingerPressStrength = -1e30f, fingerRadius = 1e30f,
-            fingerStrength = -1e30f, bubbleFrequency = 7f, refractionLevel = 1e30f, movementSoundDecayDuration = 1e30f,
-            childScale = 1e30f, childHeight = -1e30f,
+            audioMove = new AudioSourceData("m", 1f, 0f),
+            audioStart = new AudioSourceData("s", 1f, 0f),
+            audioStop = new AudioSourceData("t", 1f, 0f),
+            velocityDecay = -1e30f,
+            stretchFactor = 1e30f,
+            tightnessFactor = float.MaxValue,
+            physicsSpeed = 1e30f,
+            materialStickiness = -5f,
+            relativeMovementConstraint = 1e9f,
+            fingerPressStrength = -1e30f,
+            fingerRadius = 1e30f,
+            fingerStrength = -1e30f,
+            bubbleFrequency = 7f,
+            refractionLevel = 1e30f,
+            movementSoundDecayDuration = 1e30f,
+            childScale = 1e30f,
+            childHeight = -1e30f,
             // Values inside the table are kept as they are.
         };
         Debug.ClearTail();
@@ -110,9 +122,16 @@ public class ExtremeParameterTests
 
         var kept = new SlimeData
         {
-            audioMove = d.audioMove, audioStart = d.audioStart, audioStop = d.audioStop,
-            velocityDecay = 0.02f, stretchFactor = 0.6f, tightnessFactor = 1.08f, physicsSpeed = 0.7f, fingerPressStrength = -0.4f,
-            refractionLevel = 2.5f, bubbleFrequency = 0.9f,
+            audioMove = d.audioMove,
+            audioStart = d.audioStart,
+            audioStop = d.audioStop,
+            velocityDecay = 0.02f,
+            stretchFactor = 0.6f,
+            tightnessFactor = 1.08f,
+            physicsSpeed = 0.7f,
+            fingerPressStrength = -0.4f,
+            refractionLevel = 2.5f,
+            bubbleFrequency = 0.9f,
         };
         Debug.ClearTail();
         kept.Apply(s);

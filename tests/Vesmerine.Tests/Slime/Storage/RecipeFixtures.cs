@@ -93,7 +93,9 @@ internal static class Recipes
             isStartAudioPlaying = true,
             lightData = new LightData
             {
-                isActive = true, lightType = RecipeLightType.Directional, lightIntensity = 1.3f,
+                isActive = true,
+                lightType = RecipeLightType.Directional,
+                lightIntensity = 1.3f,
                 lightColor = new SerializableColor(1f, 0.95f, 0.9f, 1f),
                 lightLocalPos = new SerializableVector3(1f, 2f, -3f),
                 lightLocalRotation = new SerializableQuaternion(0.1f, 0.2f, 0.3f, 0.9f),

@@ -74,71 +74,71 @@ internal static class NrbfBounds
             switch (type)
             {
                 case Rec.ClassWithId:
-                {
-                    Int();
-                    int metadata = Int();
-                    if (!_layouts.TryGetValue(metadata, out var layout)) throw Bad("a class record refers to an unknown class");
-                    Values(layout, depth);
-                    break;
-                }
+                    {
+                        Int();
+                        int metadata = Int();
+                        if (!_layouts.TryGetValue(metadata, out var layout)) throw Bad("a class record refers to an unknown class");
+                        Values(layout, depth);
+                        break;
+                    }
                 case Rec.SystemClassWithMembers:
                 case Rec.ClassWithMembers:
                 case Rec.SystemClassWithMembersAndTypes:
                 case Rec.ClassWithMembersAndTypes:
-                {
-                    int id = Int();
-                    Name();
-                    int count = Int();
-                    if (count < 0 || count > MaxMembersPerClass) throw Bad($"a class has {count} members");
-                    for (int i = 0; i < count; i++) Name();
-                    var primitive = new byte[count];
-                    if (type is Rec.SystemClassWithMembersAndTypes or Rec.ClassWithMembersAndTypes)
                     {
-                        var kinds = Take(count);
-                        for (int i = 0; i < count; i++)
+                        int id = Int();
+                        Name();
+                        int count = Int();
+                        if (count < 0 || count > MaxMembersPerClass) throw Bad($"a class has {count} members");
+                        for (int i = 0; i < count; i++) Name();
+                        var primitive = new byte[count];
+                        if (type is Rec.SystemClassWithMembersAndTypes or Rec.ClassWithMembersAndTypes)
                         {
-                            switch (kinds[i])
+                            var kinds = Take(count);
+                            for (int i = 0; i < count; i++)
                             {
-                                case BtPrimitive: primitive[i] = (byte)(1 + Byte()); break;
-                                case BtPrimitiveArray: Byte(); break;
-                                case BtSystemClass: Name(); break;
-                                case BtClass: Name(); Int(); break;
-                                case > BtPrimitiveArray: throw Bad("a member has an unknown type");
+                                switch (kinds[i])
+                                {
+                                    case BtPrimitive: primitive[i] = (byte)(1 + Byte()); break;
+                                    case BtPrimitiveArray: Byte(); break;
+                                    case BtSystemClass: Name(); break;
+                                    case BtClass: Name(); Int(); break;
+                                    case > BtPrimitiveArray: throw Bad("a member has an unknown type");
+                                }
                             }
                         }
+                        if (type is Rec.ClassWithMembers or Rec.ClassWithMembersAndTypes) Int();
+                        var layout = new Layout(primitive, count);
+                        _layouts[id] = layout;
+                        Values(layout, depth);
+                        break;
                     }
-                    if (type is Rec.ClassWithMembers or Rec.ClassWithMembersAndTypes) Int();
-                    var layout = new Layout(primitive, count);
-                    _layouts[id] = layout;
-                    Values(layout, depth);
-                    break;
-                }
                 case Rec.ObjectString: Int(); String(); break;
                 case Rec.BinaryArray:
-                {
-                    Int();
-                    byte shape = Byte();
-                    int rank = Int();
-                    if (rank != 1) throw Bad("an array has more than one dimension");
-                    int length = Length();
-                    if (shape is 3 or 4 or 5) Int(); // lower bound
-                    byte element = Byte();
-                    switch (element)
                     {
-                        case BtPrimitive:
+                        Int();
+                        byte shape = Byte();
+                        int rank = Int();
+                        if (rank != 1) throw Bad("an array has more than one dimension");
+                        int length = Length();
+                        if (shape is 3 or 4 or 5) Int(); // lower bound
+                        byte element = Byte();
+                        switch (element)
                         {
-                            byte p = Byte();
-                            Primitives(p, length);
-                            return;
+                            case BtPrimitive:
+                                {
+                                    byte p = Byte();
+                                    Primitives(p, length);
+                                    return;
+                                }
+                            case BtPrimitiveArray: Byte(); break;
+                            case BtSystemClass: Name(); break;
+                            case BtClass: Name(); Int(); break;
+                            case > BtPrimitiveArray: throw Bad("an array has an unknown element type");
                         }
-                        case BtPrimitiveArray: Byte(); break;
-                        case BtSystemClass: Name(); break;
-                        case BtClass: Name(); Int(); break;
-                        case > BtPrimitiveArray: throw Bad("an array has an unknown element type");
+                        Elements(length, depth);
+                        break;
                     }
-                    Elements(length, depth);
-                    break;
-                }
                 case Rec.MemberPrimitiveTyped: Primitive(Byte()); break;
                 case Rec.MemberReference: Int(); break;
                 case Rec.ObjectNull: break;
@@ -146,12 +146,12 @@ internal static class NrbfBounds
                 case Rec.NullMultiple256: Byte(); break;
                 case Rec.NullMultiple: Int(); break;
                 case Rec.ArraySinglePrimitive:
-                {
-                    Int();
-                    int length = Length();
-                    Primitives(Byte(), length);
-                    break;
-                }
+                    {
+                        Int();
+                        int length = Length();
+                        Primitives(Byte(), length);
+                        break;
+                    }
                 case Rec.ArraySingleObject:
                 case Rec.ArraySingleString:
                     Int();
@@ -220,12 +220,12 @@ internal static class NrbfBounds
                 case PtNull: return;
                 case PtDecimal or PtString: String(); return;
                 case PtChar:
-                {
-                    byte b = Byte();
-                    int extra = b < 0x80 ? 0 : b >= 0xF0 ? 3 : b >= 0xE0 ? 2 : 1;
-                    Skip(extra);
-                    return;
-                }
+                    {
+                        byte b = Byte();
+                        int extra = b < 0x80 ? 0 : b >= 0xF0 ? 3 : b >= 0xE0 ? 2 : 1;
+                        Skip(extra);
+                        return;
+                    }
                 default: throw Bad($"primitive type {type} is unknown");
             }
         }
