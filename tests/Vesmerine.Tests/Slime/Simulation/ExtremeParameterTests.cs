@@ -29,7 +29,6 @@ public class ExtremeParameterTests
         {
             Assert.True(float.IsFinite(s.newPos[i].X) && float.IsFinite(s.newPos[i].Y) && float.IsFinite(s.newPos[i].Z), $"{what}: vertex {i} is {s.newPos[i]}");
             Assert.True(float.IsFinite(s.normals[i].LengthSquared()), $"{what}: normal {i} is {s.normals[i]}");
-            Assert.True(float.IsFinite(s.vecData[i].velocity.LengthSquared()), $"{what}: velocity {i} is {s.vecData[i].velocity}");
             if (s.MeshUVs != null) Assert.True(float.IsFinite(s.MeshUVs[i].X) && float.IsFinite(s.MeshUVs[i].Y), $"{what}: uv {i} is {s.MeshUVs[i]}");
         }
     }

@@ -124,10 +124,19 @@ public partial class Slimer
         float zPull = physicsSpeed * physicsSpeed * 0.02f;
         float keep = 1f - decay;
         float total = 0f;
+        float speed = MaxVertexSpeed * MathF.Max(xSize, ySize);
         for (int i = 0; i < data.Length; i++)
         {
             var d = data[i];
-            total += d.velocity.Length();
+            float len = d.velocity.Length();
+            // Written so that NaN fails the test as well: a runaway speed is held at the bound, a non-finite one dropped.
+            if (!(len <= speed))
+            {
+                bool finite = float.IsFinite(len);
+                d.velocity = finite ? d.velocity * (speed / len) : Vector3.Zero;
+                len = finite ? speed : 0f;
+            }
+            total += len;
             if (d.isCurrentlyFixed)
             {
                 d.velocity = Vector3.Zero;
@@ -143,26 +152,21 @@ public partial class Slimer
     }
 
     /// <summary>
-    /// Keeps every vertex finite, within <see cref="MaxVertexDrift"/> of its rest position and below
-    /// <see cref="MaxVertexSpeed"/>, whatever the parameters do; a slime in play never comes near these bounds.
+    /// Keeps every vertex finite and within <see cref="MaxVertexDrift"/> of its rest position whatever the
+    /// parameters do; the integration likewise holds every speed below <see cref="MaxVertexSpeed"/> before it
+    /// is used. A slime in play never comes near these bounds.
     /// </summary>
     private void ContainVertices()
     {
-        var data = vecData;
         var pos = newPos;
         var rest = origPos;
-        float side = MathF.Max(xSize, ySize);
-        float reach = MaxVertexDrift * side, speed = MaxVertexSpeed * side;
-        float speed2 = speed * speed;
+        float reach = MaxVertexDrift * MathF.Max(xSize, ySize);
         for (int i = 0; i < pos.Length; i++)
         {
             Vector3 off = pos[i] - rest[i];
             // Written so that NaN fails the test as well.
             if (!(MathF.Abs(off.X) <= reach && MathF.Abs(off.Y) <= reach && MathF.Abs(off.Z) <= reach))
                 pos[i] = rest[i] + new Vector3(Bound(off.X, reach), Bound(off.Y, reach), Bound(off.Z, reach));
-            var d = data[i];
-            float v2 = d.velocity.LengthSquared();
-            if (!(v2 <= speed2)) d.velocity = float.IsFinite(v2) ? d.velocity * (speed / MathF.Sqrt(v2)) : Vector3.Zero;
         }
     }
 
