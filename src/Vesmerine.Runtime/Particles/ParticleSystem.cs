@@ -202,11 +202,9 @@ public sealed class ParticleSystem : MonoBehaviour
     public ParticleState GetParticle(int index)
     {
         if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
-        EnsureLuts();
         float t = life[index] > 0 ? age[index] / life[index] : 1f;
-        int li = LutIndex(t);
-        var c = colorLut != null ? color[index] * colorLut[li] : color[index];
-        float s = sizeLut != null ? size[index] * sizeLut[li] : size[index];
+        var c = colorOverLifetime != null ? color[index] * colorOverLifetime.Evaluate(t) : color[index];
+        float s = sizeOverLifetime != null ? size[index] * sizeOverLifetime.Evaluate(t) : size[index];
         return new ParticleState(pos[index], vel[index], color[index], c, size[index], s, rot[index], age[index], life[index]);
     }
 
@@ -340,6 +338,7 @@ public sealed class ParticleSystem : MonoBehaviour
         var here = emitterToRoot.Translation;
         emitterVelocity = hasPrev && dt > 0 ? (here - prevEmitterPos) / dt : Vector3.Zero;
         if (!hasPrev) prevEmitterPos = here;
+        MarkSubEmitters();
         axis = shape.axis.LengthSquared() > 1e-12f ? Vector3.Normalize(shape.axis) : Vector3.UnitY;
         var pick = MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY;
         tangent = Vector3.Normalize(Vector3.Cross(pick, axis));
@@ -552,8 +551,9 @@ public sealed class ParticleSystem : MonoBehaviour
         float duration = MathF.Max(main.duration, 0.0001f);
         for (int guard = 0; left > 0 && emitting && guard < 64; guard++)
         {
-            float end = MathF.Min(cycleTime + left, duration);
-            float seg = end - cycleTime;
+            // The whole frame in one segment unless the cycle ends inside it, so rates stay exact.
+            float seg = MathF.Min(left, duration - cycleTime);
+            float end = seg == left ? cycleTime + left : duration;
             if (emission.enabled)
             {
                 EmitRate(seg, offset, dt);
