@@ -581,7 +581,7 @@ public sealed class ParticleSystem : MonoBehaviour
             for (int j = 0; j < k; j++)
             {
                 float at = offset + (j + 1 - before) / rate;
-                EmitOne(Math.Clamp(at / dt, 0f, 1f), dt - at);
+                if (!EmitOne(Math.Clamp(at / dt, 0f, 1f), dt - at)) break;
             }
         }
         float perUnit = emission.rateOverDistance;
@@ -596,7 +596,7 @@ public sealed class ParticleSystem : MonoBehaviour
             {
                 float f = moved > 0 ? (j + 1 - before) / (perUnit * moved) : 1f;
                 float at = offset + seg * Math.Clamp(f, 0f, 1f);
-                EmitOne(Math.Clamp(at / dt, 0f, 1f), dt - at);
+                if (!EmitOne(Math.Clamp(at / dt, 0f, 1f), dt - at)) break;
             }
         }
     }
