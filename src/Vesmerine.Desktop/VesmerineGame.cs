@@ -212,7 +212,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         DrawRenderTargets();
         // Glow is drawn off screen before the screen is bound, so the back buffer is drawn in one go.
         CamerasOf(null);
-        particles.Prepare(null, cams, Screen.width, Screen.height);
+        particles.Prepare(cams, Screen.width, Screen.height);
         particles.PrepareUI(Screen.width, Screen.height);
         GraphicsDevice.SetRenderTarget(null);
         var full = GraphicsDevice.Viewport;
@@ -220,7 +220,6 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Viewport = new Viewport(PlayArea.Bounds);
         DrawCameras(Screen.height);
         batch.Begin();
-        particles.CompositeGlow(batch, Screen.width, Screen.height);
         ui.Draw(Screen.width, Screen.height);
         if (overlay) DrawOverlay();
         batch.Flush();
@@ -277,14 +276,11 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
                 rt.nativeHandle = gpu;
             }
             CamerasOf(rt);
-            particles.Prepare(rt, cams, rt.width, rt.height);
+            particles.Prepare(cams, rt.width, rt.height);
             GraphicsDevice.SetRenderTarget(gpu);
             var bg = cams.Count > 0 ? cams[0].backgroundColor : Runtime.Color.clear;
             GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(bg.r * bg.a, bg.g * bg.a, bg.b * bg.a, bg.a));
             DrawCameras(rt.height);
-            batch.Begin();
-            particles.CompositeGlow(batch, rt.width, rt.height);
-            batch.Flush();
         }
         GraphicsDevice.SetRenderTarget(null);
     }

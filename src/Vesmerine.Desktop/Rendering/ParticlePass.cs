@@ -13,10 +13,10 @@ namespace Vesmerine.Desktop.Rendering;
 /// <summary>
 /// Draws particle systems. For each camera of a target the quads of its systems are built once per frame:
 /// alpha systems far to near into one vertex buffer, additive ones (those that glow first) into another, each
-/// drawn in one call over the camera's meshes with their depth. Glowing quads are also drawn, before the target
-/// itself, into the bloom chain over the meshes' depth, and the blurred glow is added over the finished
-/// picture. Interface systems are built for the screen in the interface's order and drawn by the interface
-/// batch; their glow is added right after the last glowing one.
+/// drawn in one call over the camera's meshes with their depth. Glowing quads are drawn before the target is
+/// bound, into the camera's light layer over the meshes' depth; the layer and its blurred glow are added over
+/// the camera's picture after its other particles. Interface systems are built for the screen in the
+/// interface's order and drawn by the interface batch; their glow is added right after the last glowing one.
 /// </summary>
 internal sealed class ParticlePass : IDisposable
 {
@@ -25,6 +25,7 @@ internal sealed class ParticlePass : IDisposable
         public Camera cam;
         public ParticleVertex[] alpha = new ParticleVertex[4096], add = new ParticleVertex[4096];
         public int alphaQuads, addQuads, bloomQuads;
+        public Bloom glow;
     }
 
     private readonly GraphicsDevice device;
@@ -37,9 +38,10 @@ internal sealed class ParticlePass : IDisposable
     private View alphaHolds, addHolds;
     private IndexBuffer indices;
     private int indexQuads;
-    private readonly Bloom worldBloom, uiBloom;
-    private readonly Dictionary<RenderTexture, Bloom> targetBlooms = new();
-    private XTexture worldGlow, uiGlow;
+    private readonly Bloom uiBloom;
+    private bool uiGlowing;
+    private readonly Dictionary<Camera, Bloom> blooms = new();
+    private readonly List<Camera> deadCameras = new();
     private RTexture atlas;
 
     // Systems of one camera, ordered by sorting order, then far to near.
@@ -66,7 +68,6 @@ internal sealed class ParticlePass : IDisposable
     {
         this.device = device; this.textures = textures; this.meshes = meshes;
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
-        worldBloom = new Bloom(device);
         uiBloom = new Bloom(device);
     }
 
@@ -79,65 +80,56 @@ internal sealed class ParticlePass : IDisposable
     // ------------------------------------------------------------------ world
 
     /// <summary>
-    /// Builds the quads of <paramref name="cams"/> (the cameras of one target, by depth) and draws their glow;
-    /// call before the target is bound, after the meshes were collected.
+    /// Builds the quads of <paramref name="cams"/> (the cameras of one target, by depth) and draws their light
+    /// layers; call before the target is bound, after the meshes were collected.
     /// </summary>
-    public void Prepare(RenderTexture target, IReadOnlyList<Camera> cams, int w, int h)
+    public void Prepare(IReadOnlyList<Camera> cams, int w, int h)
     {
         viewCount = 0;
-        worldGlow = null;
         alphaHolds = addHolds = null;
-        int glowing = 0;
         for (int c = 0; c < cams.Count; c++)
         {
             if (viewCount == views.Count) views.Add(new View());
             var v = views[viewCount++];
             Build(v, cams[c]);
-            glowing += v.bloomQuads;
-        }
-        if (glowing == 0) return;
-        var bloom = target == null ? worldBloom : BloomFor(target);
-        bloom.Begin(w, h);
-        for (int i = 0; i < viewCount; i++)
-        {
-            var v = views[i];
+            v.glow = null;
             if (v.bloomQuads == 0) continue;
+            v.glow = BloomFor(v.cam);
+            v.glow.Begin(w, h);
             meshes.DrawCamera(v.cam, depthOnly: true);
-            Draw(v, v.add, v.addQuads, v.bloomQuads, ref addBuffer, ref addHolds, Additive);
+            Draw(v, v.add, v.addQuads, 0, v.bloomQuads, ref addBuffer, ref addHolds, Additive);
+            v.glow.Finish();
         }
-        worldGlow = bloom.Finish();
+        ForgetDeadCameras();
     }
 
-    private Bloom BloomFor(RenderTexture rt)
+    private Bloom BloomFor(Camera cam)
     {
-        if (!targetBlooms.TryGetValue(rt, out var b)) { b = new Bloom(device); targetBlooms[rt] = b; }
+        if (!blooms.TryGetValue(cam, out var b)) { b = new Bloom(device); blooms[cam] = b; }
         return b;
     }
 
-    /// <summary>Draws what <paramref name="cam"/> sees of the prepared quads over its meshes.</summary>
+    /// <summary>Releases the light layers of cameras that were destroyed.</summary>
+    private void ForgetDeadCameras()
+    {
+        if (blooms.Count == 0) return;
+        foreach (var cam in blooms.Keys) if (cam.destroyed) deadCameras.Add(cam);
+        foreach (var cam in deadCameras) { blooms[cam].Dispose(); blooms.Remove(cam); }
+        deadCameras.Clear();
+    }
+
+    /// <summary>Draws what <paramref name="cam"/> sees of the prepared quads over its meshes, then its light and glow.</summary>
     public void DrawCamera(Camera cam)
     {
         for (int i = 0; i < viewCount; i++)
         {
             var v = views[i];
             if (v.cam != cam) continue;
-            if (v.alphaQuads > 0) Draw(v, v.alpha, v.alphaQuads, v.alphaQuads, ref alphaBuffer, ref alphaHolds, BlendState.AlphaBlend);
-            if (v.addQuads > 0) Draw(v, v.add, v.addQuads, v.addQuads, ref addBuffer, ref addHolds, Additive);
+            if (v.alphaQuads > 0) Draw(v, v.alpha, v.alphaQuads, 0, v.alphaQuads, ref alphaBuffer, ref alphaHolds, BlendState.AlphaBlend);
+            if (v.addQuads > v.bloomQuads) Draw(v, v.add, v.addQuads, v.bloomQuads, v.addQuads - v.bloomQuads, ref addBuffer, ref addHolds, Additive);
+            v.glow?.Composite(withLayer: true, Math.Clamp(GlowStrength, 0f, 2f));
             return;
         }
-    }
-
-    /// <summary>Adds the prepared glow over the picture through the open batch (premultiplied, so zero alpha adds).</summary>
-    public void CompositeGlow(Batcher batch, int w, int h)
-    {
-        if (worldGlow == null) return;
-        Glow(batch, worldGlow, w, h);
-    }
-
-    private void Glow(Batcher batch, XTexture glow, int w, int h)
-    {
-        float k = Math.Clamp(GlowStrength, 0f, 1f);
-        batch.Quad(glow, new Vector2(0, 0), new Vector2(w, 0), new Vector2(0, h), new Vector2(w, h), Vector2.Zero, Vector2.One, new XColor(k, k, k, 0f));
     }
 
     private void Build(View v, Camera cam)
@@ -196,8 +188,8 @@ internal sealed class ParticlePass : IDisposable
         Array.Resize(ref a, Math.Max(quads * 4, a.Length * 2));
     }
 
-    /// <summary>Draws the first <paramref name="draw"/> of <paramref name="quads"/> quads of a view through one buffer.</summary>
-    private void Draw(View v, ParticleVertex[] verts, int quads, int draw, ref DynamicVertexBuffer buffer, ref View holds, BlendState blend)
+    /// <summary>Draws <paramref name="draw"/> of the <paramref name="quads"/> quads of a view, from <paramref name="first"/>, through one buffer.</summary>
+    private void Draw(View v, ParticleVertex[] verts, int quads, int first, int draw, ref DynamicVertexBuffer buffer, ref View holds, BlendState blend)
     {
         if (draw <= 0) return;
         var tex = Atlas();
@@ -227,7 +219,7 @@ internal sealed class ParticlePass : IDisposable
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, draw * 2);
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, first * 6, draw * 2);
         }
         device.DepthStencilState = DepthStencilState.None;
     }
@@ -259,7 +251,7 @@ internal sealed class ParticlePass : IDisposable
         uiFrame++;
         uiQuads = 0;
         uiLastGlowItem = -1;
-        uiGlow = null;
+        uiGlowing = false;
         uiGlowRanges.Clear();
         var items = UISystem.DrawItems;
         // Screen pixels with y down, flattened: depth has no meaning in the interface (and would be clipped).
@@ -307,7 +299,8 @@ internal sealed class ParticlePass : IDisposable
                     device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, ui, from * 4, n * 4, uiIndices, 0, n * 2, VertexPositionColorTexture.VertexDeclaration);
                 }
             }
-        uiGlow = uiBloom.Finish();
+        uiBloom.Finish();
+        uiGlowing = true;
     }
 
     private short[] uiIndices;
@@ -333,14 +326,18 @@ internal sealed class ParticlePass : IDisposable
             var tex = Atlas();
             if (tex != null) batch.Quads(tex, MemoryMarshal.Cast<ParticleVertex, VertexPositionColorTexture>(ui.AsSpan(r.hostStart * 4, r.hostCount * 4)));
         }
-        if (item == uiLastGlowItem && uiGlow != null) Glow(batch, uiGlow, w, h);
+        if (item == uiLastGlowItem && uiGlowing)
+        {
+            batch.Flush();
+            uiBloom.Composite(withLayer: false, Math.Clamp(GlowStrength, 0f, 2f));
+        }
     }
 
     public void Dispose()
     {
         alphaBuffer?.Dispose(); addBuffer?.Dispose(); indices?.Dispose();
-        worldBloom.Dispose(); uiBloom.Dispose();
-        foreach (var b in targetBlooms.Values) b.Dispose();
+        uiBloom.Dispose();
+        foreach (var b in blooms.Values) b.Dispose();
         effect.Dispose();
     }
 }

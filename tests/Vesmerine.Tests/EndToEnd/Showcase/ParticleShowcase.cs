@@ -48,6 +48,7 @@ internal sealed class ParticleShowcase : SceneBuilder
         var launcher = root.AddComponent<ShowcaseLauncher>();
         launcher.burst = ShowcaseEffects.FireworkBurst(root.transform);
         launcher.shell = ShowcaseEffects.Shell(root.transform);
+        launcher.fountain = ShowcaseEffects.Fountain(root.transform);
 
         var canvas = UIBuild.Canvas("Canvas", 0);
         var panel = UIBuild.Node("SmokePanel", canvas.transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1000, 760), new Vector2(0.5f, 0));
@@ -82,12 +83,16 @@ internal sealed class ParticleShowcase : SceneBuilder
     }
 }
 
-/// <summary>Launches shells from the three tubes in turn, and finger bursts on the canvas.</summary>
+/// <summary>
+/// Launches shells from the three tubes in turn, and finger bursts on the canvas. F swaps the show for a steady
+/// fountain of 20,000 sparks (nothing made per frame, for the frame figures); B switches the glow off and on.
+/// </summary>
 internal sealed class ShowcaseLauncher : MonoBehaviour
 {
-    public ParticleSystem burst, shell, fingerBurst;
+    public ParticleSystem burst, shell, fingerBurst, fountain;
     private float next = 0.2f, nextFinger = 0.6f;
     private int launched;
+    private bool steady, noGlow;
     private static readonly Color[] Hues =
     {
         new(1f, 0.35f, 0.25f), new(0.35f, 0.75f, 1f), new(1f, 0.8f, 0.3f), new(0.75f, 0.4f, 1f), new(0.4f, 1f, 0.5f),
@@ -95,6 +100,25 @@ internal sealed class ShowcaseLauncher : MonoBehaviour
 
     protected internal override void Update()
     {
+        if (Input.GetKeyDown(KeyCode.B))
+        {
+            noGlow = !noGlow;
+            foreach (var ps in ParticleSystem.liveSystems) ps.renderer.bloom = !noGlow;
+            foreach (var ps in burst.GetComponentsInChildren<ParticleSystem>(true)) ps.renderer.bloom = !noGlow;
+            shell.renderer.bloom = !noGlow;
+        }
+        if (Input.GetKeyDown(KeyCode.F))
+        {
+            steady = !steady;
+            fountain.gameObject.SetActive(steady);
+            // What the show left in the air goes at once, so the figures that follow are the fountain's alone.
+            for (int i = transform.childCount - 1; i >= 0; i--)
+            {
+                var child = transform.GetChild(i).gameObject;
+                if (child.name.EndsWith("(Clone)", StringComparison.Ordinal)) Destroy(child);
+            }
+        }
+        if (steady) return;
         if (Time.time >= next)
         {
             next += 0.9f;
@@ -286,6 +310,36 @@ internal static class ShowcaseEffects
         ps.colorOverLifetime = ParticleGradient.FadeOut(Color.white);
         ps.renderer.blendMode = ParticleBlendMode.Additive;
         ps.renderer.sprite = ParticleSprite.Spark;
+        return ps;
+    }
+
+    /// <summary>A looping fountain held at 20,000 live sparks.</summary>
+    public static ParticleSystem Fountain(Transform parent)
+    {
+        var go = new GameObject("Fountain");
+        go.SetActive(false);
+        go.transform.SetParent(parent, false);
+        go.transform.position = new Vector3(0, 1.2f, 0);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.main.maxParticles = 20_000;
+        ps.main.simulationSpace = ParticleSimulationSpace.World;
+        ps.main.startLifetime = new ParticleRange(1.6f, 2.4f);
+        ps.main.startSpeed = new ParticleRange(14f, 22f);
+        ps.main.startSize = new ParticleRange(0.18f, 0.3f);
+        ps.main.startColor = new ParticleColor(new Color(1f, 0.7f, 0.3f), new Color(1f, 0.95f, 0.75f));
+        ps.main.gravity = new Vector3(0, -12f, 0);
+        ps.main.drag = 0.5f;
+        ps.emission.rateOverTime = 14_000;
+        ps.shape.shapeType = ParticleShapeType.Cone;
+        ps.shape.angle = 14f;
+        ps.shape.radius = 0.3f;
+        ps.colorOverLifetime = new ParticleGradient((0f, Color.white), (0.7f, new Color(1, 0.8f, 0.6f, 0.8f)), (1f, new Color(1, 0.4f, 0.2f, 0)));
+        var r = ps.renderer;
+        r.blendMode = ParticleBlendMode.Additive;
+        r.renderMode = ParticleRenderMode.Stretched;
+        r.sprite = ParticleSprite.Streak;
+        r.lengthScale = 1.5f;
+        r.velocityScale = 0.04f;
         return ps;
     }
 
