@@ -94,8 +94,9 @@ internal sealed class MeshPass
     /// </summary>
     public void DrawCamera(Camera cam, bool depthOnly = false)
     {
-        device.Clear(ClearOptions.DepthBuffer, Microsoft.Xna.Framework.Color.Black, 1f, 0);
+        // Without meshes the depth buffer keeps the frame's clear, which is all particles test against.
         if (renderers.Count == 0) return;
+        device.Clear(ClearOptions.DepthBuffer, Microsoft.Xna.Framework.Color.Black, 1f, 0);
         device.RasterizerState = raster;
         device.BlendState = depthOnly ? NoColour : BlendState.AlphaBlend;
         device.SamplerStates[0] = SamplerState.LinearWrap;
