@@ -107,6 +107,10 @@ public sealed class SlimeGameScene : SceneBuilder
         // The interface: every screen object goes straight into the field that uses it.
         var creator = slimeGo.AddComponent<GiftCreator>();
         var receiver = slimeGo.AddComponent<GiftReciever>();
+        // The activities' components sit on the slime's object beside the studio.
+        var guess = slimeGo.AddComponent<GuessingGame>();
+        var colorize = slimeGo.AddComponent<ColorizeSlime>();
+        var monster = slimeGo.AddComponent<MonsterSlime>();
         var ui = new StudioScreens.Wiring();
         var guideRects = new GuideRects();
         StudioScreens.BuildCanvas(slimer, ui, guideRects, canvas =>
@@ -114,13 +118,12 @@ public sealed class SlimeGameScene : SceneBuilder
             WorkshopScreen.Build(canvas, slimer, guideRects);
             GiftScreens.Build(canvas, receiver, creator, slimer);
             RecordScreen.Build(canvas, slimer);
+            FunAreaScreen.Build(canvas, slimer);
+            ColorizeScreen.Build(canvas, colorize, slimer);
+            GuessScreen.Build(canvas, guess, slimer);
+            MonsterScreen.Build(canvas, monster, slimer, SlimeLayer);
         });
         slimer.desktopFingers = new DesktopFingers { markers = ui.pinMarkers, markerLayer = ui.pinLayer };
-
-        // The activities' components sit on the slime's object beside the studio.
-        slimeGo.AddComponent<GuessingGame>();
-        slimeGo.AddComponent<ColorizeSlime>();
-        slimeGo.AddComponent<MonsterSlime>();
 
         // Managers of the studio.
         var root = new GameObject("SlimeGameRoot");

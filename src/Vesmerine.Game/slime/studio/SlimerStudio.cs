@@ -91,6 +91,7 @@ public partial class Slimer
         fingerDataDict ??= new Dictionary<int, FingerData>();
         guessingGame = GetComponent<GuessingGame>();
         colorizeSlime = GetComponent<ColorizeSlime>();
+        monsterSlime = GetComponent<MonsterSlime>();
         TakeGiftComponents();
         // A slime change (a gift arriving, say) closes the workshop too.
         RegisterActivityFinalization(OnCreateFinalize);
@@ -224,6 +225,7 @@ public partial class Slimer
         transform.localScale = System.Numerics.Vector3.One;
         if (MainCamera != null) MainCamera.orthographicSize = initialCameraSize;
         appState = AppState.Play;
+        FunState = false;
         appTimer.Start(TimerSection.playTime);
     }
 
@@ -269,6 +271,8 @@ public partial class Slimer
 
     public void FunShow()
     {
+        // The fun area and its activities pay their own rewards: nothing is earned meanwhile.
+        FunState = true;
         DisableMainUI();
         FunAreaPanel?.SetActive(true);
         Constant.instance.changeState(7);
@@ -283,6 +287,7 @@ public partial class Slimer
 
     public void RevertToPreviousState()
     {
+        FunState = false;
         if (appState == AppState.Select) OnShowSlimeSelection();
         else ChangeToSavedSlime();
     }
