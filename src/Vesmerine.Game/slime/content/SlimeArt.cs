@@ -376,9 +376,11 @@ public static class SlimeArt
             });
             case "selector": return Draw(name, 160, 160, sc =>
             {
-                sc.Glow(SkiaCanvas.CirclePath(80, 80, 70), 6, SkiaCanvas.Alpha(SkiaCanvas.Hex(0xffe27a), 0.8f));
-                sc.Ring(80, 80, 70, 8, SKColors.White);
-                sc.Ring(80, 80, 76, 3, SkiaCanvas.Hex(0x7a4dea));
+                // A ring only: the chosen colour shows through it untouched.
+                using var glow = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = SkiaCanvas.Alpha(SkiaCanvas.Hex(0xffd24a), 0.85f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) };
+                sc.Canvas.DrawCircle(80, 80, 72, glow);
+                sc.Ring(80, 80, 70, 7, SKColors.White);
+                sc.Ring(80, 80, 75, 3, SkiaCanvas.Hex(0x7a4dea));
             });
             case "star": return Draw(name, 128, 128, sc =>
             {

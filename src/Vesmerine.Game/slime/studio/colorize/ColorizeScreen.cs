@@ -86,7 +86,7 @@ public static class ColorizeScreen
 
         var reward = Dialog(panel, "ColorizeRewardPanel", 1280, out box, 900);
         c.RewardTitle = Title(box, "", -80, 56);
-        var frame = UIBuild.Node("Frame", box, new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(620, 620));
+        var frame = UIBuild.Node("Frame", box, new Vector2(0.5f, 1), new Vector2(0, -540), new Vector2(740, 740));
         UIBuild.Sliced(frame, "SlimeUI/card", 36);
         c.PaintingImage = UIBuild.Fill("ColorImage", frame, 24, 24, 24, 24).gameObject.AddComponent<RawImage>();
         var collect = DialogButton(box, "CollectButton", "Collect", new Vector2(-200, 110), "SlimeUI/header", 340);

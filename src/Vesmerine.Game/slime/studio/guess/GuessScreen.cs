@@ -14,6 +14,13 @@ public static class GuessScreen
         ("Red", 0xFF4D5E), ("Orange", 0xFF9A3C), ("Green", 0x5FD45A), ("Blue", 0x3D8DFF), ("Purple", 0x9B6BFF),
     ];
 
+    private static RectTransform BottomCard(RectTransform panel, string name, float height)
+    {
+        var card = UIBuild.Node(name, panel, new Vector2(0.5f, 0), new Vector2(0, 40 + height / 2), new Vector2(1000, height));
+        UIBuild.Sliced(card, "SlimeUI/dialog", 60, null, raycast: true);
+        return card;
+    }
+
     public static void Build(Transform canvas, GuessingGame g, Slimer s)
     {
         var options = UIBuild.Fill("GuessColorOptions", canvas);
@@ -64,20 +71,21 @@ public static class GuessScreen
         exText.outlineColor = new Color(0.25f, 0.12f, 0.4f, 0.8f);
         g.StirExamplePanel = example.gameObject;
 
-        var right = Dialog(panel, "GuessRewardPanel", 860, out var box);
-        Title(box, "You guessed right!", size: 56);
-        UIBuild.Image(UIBuild.Node("Coin", box, new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(200, 200)), "SlimeUI/coin");
-        UIBuild.Text(UIBuild.Node("Amount", box, new Vector2(0.5f, 1), new Vector2(0, -450), new Vector2(600, 80)), "+" + Slimer.FormatCredit(GuessingGame.REWARD_CREDITS), 56, Gold).fontStyle = FontStyle.Bold;
-        var collect = DialogButton(box, "CollectButton", "Collect", new Vector2(-190, 110), "SlimeUI/header", 320);
+        // The results are cards at the bottom, so the spiral reveal stays in sight above them.
+        var right = BottomCard(panel, "GuessRewardPanel", 470);
+        Title(right, "You guessed right!", -70, 50);
+        UIBuild.Image(UIBuild.Node("Coin", right, new Vector2(0.5f, 1), new Vector2(-150, -165), new Vector2(90, 90)), "SlimeUI/coin");
+        UIBuild.Text(UIBuild.Node("Amount", right, new Vector2(0.5f, 1), new Vector2(40, -165), new Vector2(300, 80)), "+" + Slimer.FormatCredit(GuessingGame.REWARD_CREDITS), 56, Gold).fontStyle = FontStyle.Bold;
+        var collect = DialogButton(right, "CollectButton", "Collect", new Vector2(-210, 90), "SlimeUI/header", 340);
         OnClick(collect, () => g.OnGuessRewardClick(0));
-        var video = DialogButton(box, "VideoRewardButton", "×10 with a video", new Vector2(180, 110), width: 400);
+        var video = DialogButton(right, "VideoRewardButton", "×10 with a video", new Vector2(190, 90), width: 420);
         OnClick(video, () => g.OnGuessRewardClick(1));
         g.GuessRewardPanel = right.gameObject;
 
-        var wrong = Dialog(panel, "GuessWrongPanel", 640, out box);
-        Title(box, "Not this time!", size: 56);
-        Body(box, "The slime had the other colour. A new guess comes soon!", -200, 140, 38);
-        var ok = DialogButton(box, "OkButton", "OK", new Vector2(0, 110));
+        var wrong = BottomCard(panel, "GuessWrongPanel", 420);
+        Title(wrong, "Not this time!", -70, 50);
+        g.AnswerText = Body(wrong, "", -150, 70, 40, "Answer");
+        var ok = DialogButton(wrong, "OkButton", "OK", new Vector2(0, 90));
         OnClick(ok, g.OnGuessDone);
         g.GuessWrongPanel = wrong.gameObject;
     }

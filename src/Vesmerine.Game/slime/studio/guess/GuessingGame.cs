@@ -31,6 +31,8 @@ public sealed class GuessingGame : MonoBehaviour
     public GameObject MainPanel, GuessColorOptions, StirExamplePanel;
     public GameObject GuessColorStartPanel, StirSlimePanel, GuessCorrectPanel, GuessWrongPanel, GuessRewardPanel, GuessColors;
     public Image GuessedColor;
+    /// <summary>The wrong-guess card's line that names the true colour.</summary>
+    public Text AnswerText;
     public Slider ProgressSlider;
     public bool isGuessActive;
     public string guessStatus = "init";
@@ -204,6 +206,8 @@ public sealed class GuessingGame : MonoBehaviour
         GuessCorrectPanel?.SetActive(false);
         GuessWrongPanel?.SetActive(false);
         GuessRewardPanel?.SetActive(false);
+        StirExamplePanel?.SetActive(false);
+        if (AnswerText != null) AnswerText.text = "It was " + ColorName(correct.gameObject.name) + ".";
         Slimer.AnalyticsEvent("GuessStart", new Dictionary<string, object>
         {
             ["MinutesSinceLast"] = (float)((Now().Ticks - LastGuessTime.Ticks) / (double)TimeSpan.TicksPerMinute),
