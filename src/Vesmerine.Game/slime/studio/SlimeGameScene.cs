@@ -122,6 +122,7 @@ public sealed class SlimeGameScene : SceneBuilder
             ColorizeScreen.Build(canvas, colorize, slimer);
             GuessScreen.Build(canvas, guess, slimer);
             MonsterScreen.Build(canvas, monster, slimer, SlimeLayer);
+            RateScreen.Build(canvas, slimer);
         });
         slimer.desktopFingers = new DesktopFingers { markers = ui.pinMarkers, markerLayer = ui.pinLayer };
 

@@ -26,6 +26,8 @@ public partial class Slimer
     public SlimeUIElement uiElement;
     public List<Func<bool>> activityFinalizers = new();
     public AppTimer appTimer;
+    /// <summary>The product-test groups of this installation (made at wake).</summary>
+    public ProductTester productTester;
     public Camera TxCamera, RecCamera;
     /// <summary>The interface root "Canvas" of the studio.</summary>
     public GameObject Canvas;
@@ -63,6 +65,7 @@ public partial class Slimer
     partial void AwakeStudio()
     {
         appTimer = AppTimer.Instance;
+        productTester = new ProductTester([ProdTestType.IncreasedAds01]);
         activityFinalizers = new List<Func<bool>>();
         if (meshRenderer?.material != null) meshRenderer.material = new Material(meshRenderer.material);
 
@@ -202,11 +205,12 @@ public partial class Slimer
         if (isCurrencyActive) infoPanelAnimator?.SetBool("IsActive", false);
         UpdateSlimeElems();
         DisableSlimeGraphics();
-        if (slimeMoveTime > 180f && PlayerPrefs.GetInt(SlimeSettings.RATING, 0) == 0 &&
-            DateTime.UtcNow.Ticks - GameUtils.GetDate(SlimeSettings.FIRST_RUN_TIME, DateTime.UtcNow).Ticks > TimeSpan.TicksPerDay)
+        if ((slimeMoveTime > 180f && PlayerPrefs.GetInt(SlimeSettings.RATING, 0) == 0 &&
+            DateTime.UtcNow.Ticks - GameUtils.GetDate(SlimeSettings.FIRST_RUN_TIME, DateTime.UtcNow).Ticks > TimeSpan.TicksPerDay) ||
+            IsEditorKey(KeyCode.LeftShift))
         {
             slimeMoveTime = 0f;
-            RatePanel?.SetActive(true);
+            OpenRatingDialog();
         }
         appState = AppState.Select;
         SlimeSelectPanel?.SetActive(true);
@@ -339,16 +343,17 @@ public partial class Slimer
             ["shareCount"] = PlayerPrefs.GetInt(SlimeSettings.SHARE_COUNT, 0),
             ["shareExCount"] = PlayerPrefs.GetInt(SlimeSettings.SHARE_EX_COUNT, 0),
             ["version"] = "1.0",
-            ["tests"] = "IncreasedAds01:0",
+            ["tests"] = productTester.GetTestSummaryString(),
         });
-        AnalyticsEvent("AppInitTestIncreasedAds010", new Dictionary<string, object>());
+        foreach (var t in productTester.ActiveTests)
+            AnalyticsEvent("AppInitTest" + t + productTester.Test(t).ToString(System.Globalization.CultureInfo.InvariantCulture), new Dictionary<string, object>());
         var device = DeviceFacts();
         Debug.Log("DeviceInfo - " + AnalyticsDictToStr(device));
         if (!PlayerPrefs.HasKey(SlimeSettings.FIRST_RUN_TIME))
         {
             isFirstRun = true;
             GameUtils.SetDate(SlimeSettings.FIRST_RUN_TIME, DateTime.UtcNow);
-            device["tests"] = "IncreasedAds01:0";
+            device["tests"] = productTester.GetTestSummaryString();
             AnalyticsEvent("FirstInit", device);
         }
         firstRunTime = GameUtils.GetDate(SlimeSettings.FIRST_RUN_TIME, DateTime.UtcNow);
@@ -364,8 +369,8 @@ public partial class Slimer
 public partial class Slimer
 {
     /// <summary>
-    /// Going to the background stores the session time and reports the section timers; coming back
-    /// resets them. Unlock notifications belong to the later notices, so their count is 0 for now.
+    /// Going to the background stores the session time, records the unlock notices and reports the section timers
+    /// with their count; coming back resets the timers and clears the notices.
     /// </summary>
     protected internal override void OnApplicationPause(bool pauseStatus)
     {
@@ -373,10 +378,14 @@ public partial class Slimer
         {
             GameUtils.SetDate(Studio.SlimeSettings.LAST_SESSION_TIME, DateTime.UtcNow);
             var data = AppTimer.Instance.GetAnalyticsData() ?? new Dictionary<string, object>();
-            data["notifications"] = 0;
+            data["notifications"] = ScheduleNotifications();
             AnalyticsEvent("Pause", data);
             PlayerPrefs.Save();
         }
-        else AppTimer.Instance.ResetAll();
+        else
+        {
+            AppTimer.Instance.ResetAll();
+            CancelNotifications();
+        }
     }
 }
