@@ -134,6 +134,8 @@ public sealed class SlimeGameScene : SceneBuilder
         var guide = root.AddComponent<GuideManager>();
         guide.slimer = slimer;
         guide.guideRects = guideRects;
+        // The tutorial's overlay lies over every other screen of the studio.
+        GuideScreen.Build(slimer.Canvas.transform, guide);
         var gifts = root.AddComponent<GlobalGiftPopupManager>();
         gifts.panels.AddRange(ui.giftPanels);
         gifts.CanShow = slimer.IsFreeForOffers;

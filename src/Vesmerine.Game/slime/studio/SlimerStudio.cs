@@ -176,11 +176,12 @@ public partial class Slimer
 
     /// <summary>
     /// Whether nothing but the collection or the play screen is open, so that a timed offer may show: no workshop,
-    /// activity, recording, dialog or tutorial step.
+    /// activity, recording, dialog or unfinished tutorial.
     /// </summary>
     public bool IsFreeForOffers()
     {
-        if (isCreateActive || FunState || GuideManager.guiding || isChangeInProgress) return false;
+        // Not during the tutorial either, also between its steps.
+        if (isCreateActive || FunState || GuideManager.guiding || !GuideManager.guided || isChangeInProgress) return false;
         if (SlimeSelectPanel != null && !SlimeSelectPanel.activeSelf && PlayPanel != null && !PlayPanel.activeSelf) return false;
         foreach (var go in Overlays()) if (go != null && go.activeSelf) return false;
         return true;
@@ -231,6 +232,9 @@ public partial class Slimer
         appState = AppState.Play;
         FunState = false;
         appTimer.Start(TimerSection.playTime);
+        // Without the first-play hint (shown only once), the tutorial points at the way back to the collection now.
+        if (!GuideManager.guided && !GuideManager.guiding && (OnboardPanel == null || !OnboardPanel.activeSelf))
+            GuideManager.Instance?.SetGuideMask(GuideManager.Instance.guideRects.back_Btn, new System.Numerics.Vector3(0.5f, -0.35f, 0f), true);
     }
 
     public void OnShareClose() => InitPlayMode();

@@ -9,9 +9,14 @@ namespace Vesmerine.Tests.Slime;
 /// <summary>Opens the slime studio in the headless host.</summary>
 internal static class StudioFixture
 {
-    public static (GameHost host, Slimer slime) Open(Action beforeOpen = null)
+    /// <summary>
+    /// Opens the studio on a fresh store. The tutorial counts as done unless <paramref name="tutorial"/> is set: most
+    /// tests play as a returning player, whose screens the tutorial's overlay does not cover.
+    /// </summary>
+    public static (GameHost host, Slimer slime) Open(Action beforeOpen = null, bool tutorial = false)
     {
         var host = new GameHost();
+        if (!tutorial) PlayerPrefs.SetInt("Guided", 1);
         beforeOpen?.Invoke();
         host.OpenToy(GameName.SlimeGame, 60);
         var slime = host.FindComponent<Slimer>();
@@ -20,12 +25,7 @@ internal static class StudioFixture
     }
 
     /// <summary>Opens the studio as a returning player: the tutorial is done.</summary>
-    public static (GameHost host, Slimer slime) OpenGuided(Action beforeOpen = null) =>
-        Open(() =>
-        {
-            PlayerPrefs.SetInt("Guided", 1);
-            beforeOpen?.Invoke();
-        });
+    public static (GameHost host, Slimer slime) OpenGuided(Action beforeOpen = null) => Open(beforeOpen);
 
     /// <summary>Picks a slime and opens the fun area from the play screen's button.</summary>
     public static void OpenFunArea(GameHost host, Slimer slime, string pick = "_default")
