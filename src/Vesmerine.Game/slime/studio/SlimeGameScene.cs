@@ -123,6 +123,7 @@ public sealed class SlimeGameScene : SceneBuilder
             GuessScreen.Build(canvas, guess, slimer);
             MonsterScreen.Build(canvas, monster, slimer, SlimeLayer);
             RateScreen.Build(canvas, slimer);
+            AuthoringScreen.Build(canvas, slimer);
         });
         slimer.desktopFingers = new DesktopFingers { markers = ui.pinMarkers, markerLayer = ui.pinLayer };
 
