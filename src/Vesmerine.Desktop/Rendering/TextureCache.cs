@@ -19,13 +19,26 @@ internal sealed class TextureCache
         if (t == null) return null;
         if (t.nativeHandle is not Entry e) { e = new Entry(); t.nativeHandle = e; }
         if (e.version == t.version && e.gpu != null) return e.gpu;
+        bool part = t.TakeChangedRect(out int rx, out int ry, out int rw, out int rh);
         if (e.gpu == null || e.gpu.Width != t.width || e.gpu.Height != t.height)
         {
             e.gpu?.Dispose();
             e.gpu = new XTexture(device, t.width, t.height, false, SurfaceFormat.Color);
+            part = false;
+        }
+        var src = t.pixels;
+        if (part)
+        {
+            // A picture being painted changes a little at a time: only that part goes up again.
+            int n = rw * rh * 4;
+            if (scratch.Length < n) scratch = new byte[n];
+            for (int row = 0; row < rh; row++)
+                Premultiply(src, ((ry + row) * t.width + rx) * 4, scratch, row * rw * 4, rw * 4);
+            e.gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(rx, ry, rw, rh), scratch, 0, n);
+            e.version = t.version;
+            return e.gpu;
         }
         // The batch blends premultiplied colour, so pictures are premultiplied on upload.
-        var src = t.pixels;
         if (scratch.Length < src.Length) scratch = new byte[src.Length];
         var dst = scratch;
         for (int i = 0; i < src.Length; i += 4)
@@ -39,5 +52,17 @@ internal sealed class TextureCache
         e.gpu.SetData(dst, 0, src.Length);
         e.version = t.version;
         return e.gpu;
+    }
+
+    private static void Premultiply(byte[] src, int from, byte[] dst, int to, int count)
+    {
+        for (int i = 0; i < count; i += 4)
+        {
+            int a = src[from + i + 3];
+            dst[to + i] = (byte)((src[from + i] * a + 127) / 255);
+            dst[to + i + 1] = (byte)((src[from + i + 1] * a + 127) / 255);
+            dst[to + i + 2] = (byte)((src[from + i + 2] * a + 127) / 255);
+            dst[to + i + 3] = (byte)a;
+        }
     }
 }

@@ -256,7 +256,9 @@ public sealed class ColorizeSlime : MonoBehaviour
         int py = Mathf.RoundToInt((local.Y - min.Y) * (H - 1) / size.Y);
         PaintAt(px, py);
         if (isRainbow) paintHSV.X = (paintHSV.X + 0.02f) % 1f;
-        tx.Apply();
+        // Only the dab's square goes up to the screen again.
+        int m = Math.Max(1, (int)paintRadius);
+        tx.Apply(px - m, H - 1 - (py + m), 2 * m + 1, 2 * m + 1);
     }
 
     /// <summary>

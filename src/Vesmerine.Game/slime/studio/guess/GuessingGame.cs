@@ -383,9 +383,12 @@ public sealed class GuessingGame : MonoBehaviour
         }
         int W = tx.width, H = tx.height;
         int px = Mathf.RoundToInt(u * (W - 1)), py = Mathf.RoundToInt(v * (H - 1));
-        if (revealTime > PREPARATION_SECONDS) RevealAt(tx.pixels, _target, W, H, px, py, revealTime, spiralFrame > 0);
+        if (revealTime > PREPARATION_SECONDS)
+        {
+            RevealAt(tx.pixels, _target, W, H, px, py, revealTime, spiralFrame > 0);
+            tx.Apply(px - BRUSH_RADIUS, H - 1 - (py + BRUSH_RADIUS), 2 * BRUSH_RADIUS + 1, 2 * BRUSH_RADIUS + 1);
+        }
         revealTime += Time.deltaTime;
-        tx.Apply();
     }
 
     /// <summary>

@@ -21,7 +21,26 @@ public static class SlimeImageCodec
     /// <summary>JPEG quality of saved icons.</summary>
     public const int IconJpegQuality = 90;
 
-    public static byte[] EncodeJpeg(Texture2D texture, int quality = IconJpegQuality) => Encode(texture, SKEncodedImageFormat.Jpeg, quality);
+    /// <summary>The colour a JPEG icon's transparent parts take: the list card's own, so the icon sits in its card.</summary>
+    public static readonly Color32 IconMatte = new(0xF9, 0xF5, 0xFF, 0xFF);
+
+    /// <summary>JPEG has no transparency: the picture is laid on <see cref="IconMatte"/> first.</summary>
+    public static byte[] EncodeJpeg(Texture2D texture, int quality = IconJpegQuality)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var px = texture.pixels;
+        var flat = new byte[px.Length];
+        var m = IconMatte;
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            int a = px[i + 3], na = 255 - a;
+            flat[i] = (byte)((px[i] * a + m.r * na + 127) / 255);
+            flat[i + 1] = (byte)((px[i + 1] * a + m.g * na + 127) / 255);
+            flat[i + 2] = (byte)((px[i + 2] * a + m.b * na + 127) / 255);
+            flat[i + 3] = 255;
+        }
+        return Encode(new Texture2D(texture.width, texture.height, flat, texture.name), SKEncodedImageFormat.Jpeg, quality);
+    }
 
     public static byte[] EncodePng(Texture2D texture) => Encode(texture, SKEncodedImageFormat.Png, 100);
 
