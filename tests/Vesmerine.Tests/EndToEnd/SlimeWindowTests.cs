@@ -9,7 +9,9 @@ public class SlimeWindowTests
     public void Picking_and_dragging_a_slime_in_the_window_earns_credits_and_is_remembered()
     {
         using var run = new WindowRun();
+        // A returning player: the first run's tutorial pays nothing while it runs (its own tests cover it).
         run.Run("""
+            pref set Guided int 1
             wait 2.5
             scrollto LevelItem_SlimeGame
             tapobj LevelItem_SlimeGame
