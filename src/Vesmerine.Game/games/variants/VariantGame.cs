@@ -69,6 +69,9 @@ public abstract class VariantGame : GameBase
     /// <summary>True for toys that drop their current variant at the start of every click (nothing plays until one is chosen).</summary>
     protected virtual bool ClearOnClick => false;
 
+    /// <summary>The row's buttons, in variant order.</summary>
+    public IReadOnlyList<Button> VariantButtons => Buttons;
+
     /// <summary>Index of the current variant, −1 for none.</summary>
     public int CurrentIndex => Current == null ? -1 : Variants.IndexOf(Current);
 
