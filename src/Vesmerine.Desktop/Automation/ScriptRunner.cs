@@ -17,9 +17,6 @@ internal sealed class ScriptRunner
     private int pc;
     private VesmerineGame game;
     private Engine engine;
-    private Func<bool> waiting;
-    private string waitError;
-    private double waitUntil;
     private IEnumerator<bool> running;
     public bool Failed { get; private set; }
     /// <summary>Scripts drive every pointer; the real mouse is ignored so runs repeat exactly.</summary>

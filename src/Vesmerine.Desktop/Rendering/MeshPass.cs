@@ -43,7 +43,6 @@ internal sealed class MeshPass
         return c != 0 ? c : a.sortingOrder.CompareTo(b.sortingOrder);
     };
 
-    // Comparer objects made once: sorting with a bare delegate allocates a wrapper every call.
     // Sorting with a Comparison keeps the sort allocation-free (an IComparer is wrapped in a new delegate per call).
     private static readonly Comparison<MeshRenderer> OrderComparer = Order;
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.depth.CompareTo(b.depth);

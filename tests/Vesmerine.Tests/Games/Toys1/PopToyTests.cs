@@ -54,6 +54,7 @@ public class PopToyTests
         host.Seconds(1.2f); // the wall's pop-in
         Assert.Equal(20, g.balloonButtons.Count);
         Assert.Equal("0", g.scoreText.text);
+        Debug.ClearTail();
         var pool = host.FindComponent<BalloonBurstPool>();
         foreach (var b in g.balloonButtons) host.Tap(b);
         Assert.Equal(20, g.score);
@@ -61,13 +62,15 @@ public class PopToyTests
         // A burst balloon is no longer pressable.
         host.Tap(g.balloonButtons[19]);
         Assert.Equal(20, g.score);
-        Assert.Same(g.effectsSprites[g.effectsSprites.IndexOf(((Image)g.balloonButtons[19].targetGraphic).sprite)], ((Image)g.balloonButtons[19].targetGraphic).sprite);
+        // It shows the burst picture of its own colour.
+        var last = g.balloonButtons[19];
+        Assert.Same(g.effectsSprites[g.balloonSprites.IndexOf(g.balloonDictionary[last])], ((Image)last.targetGraphic).sprite);
 
         host.Seconds(0.85f);
         Assert.True(g.balloonButtons[19].gameObject.activeSelf);
         host.Seconds(0.2f);
         Assert.All(g.balloonButtons, b => Assert.False(b.gameObject.activeSelf));
-        Assert.True(Debug.Contains("1"));
+        Assert.Equal(1, Debug.Count("1")); // the empty wall is noted once, before the new one is dealt
         host.Seconds(0.8f);
         Assert.All(g.balloonButtons, b => Assert.False(b.gameObject.activeSelf));
         host.Seconds(0.25f);

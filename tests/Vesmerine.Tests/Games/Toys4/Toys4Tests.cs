@@ -83,13 +83,21 @@ public class PianoTests
         Assert.True(lines[6].slider.fillAmount > lines[1].slider.fillAmount);
     }
 
-    [Theory]
-    [InlineData(PianoLineType.A, SE_Type.PianoeGame_A音效)]
-    [InlineData(PianoLineType.CHigh, SE_Type.PianoeGame_C高音效)]
-    [InlineData(PianoLineType.D, SE_Type.PianoeGame_D音效)]
-    [InlineData(PianoLineType.G, SE_Type.PianoeGame_G音效)]
-    public void Each_note_plays_its_own_effect(PianoLineType type, SE_Type sound) =>
-        Assert.Equal(sound, PianoLine.NoteSound(type));
+    [Fact]
+    public void The_eight_bars_sound_eight_different_notes()
+    {
+        using var host = new GameHost();
+        host.OpenToy(GameName.PianoGame);
+        var clips = new List<AudioClip>();
+        host.Engine.Audio.VoiceStarted += (clip, _) => clips.Add(clip);
+        foreach (var line in host.FindComponent<PianoGame>().lines)
+        {
+            host.Tap(OnBar(line, 0.5f));
+            Assert.True(line.thisSource.isPlaying, $"{line.thisType} is silent");
+        }
+        Assert.Equal(8, clips.Distinct().Count());
+        Assert.DoesNotContain(null, clips);
+    }
 }
 
 public class DrumkitTests
@@ -106,7 +114,8 @@ public class DrumkitTests
         Assert.True(kit.d3Transform.localScale.X < 0.65f);
         host.Seconds(0.25f);
         Assert.Equal(0.65f, kit.d3Transform.localScale.X, 3);
-        Assert.False(Debug.Contains("点击了 d1！"));
+        Assert.Equal(1, Debug.Count("点击了 d3！"));
+        Assert.Equal(0, Debug.Count("点击了 d1！"));
     }
 
     [Fact]
@@ -133,7 +142,13 @@ public class DrumkitTests
     {
         using var host = new GameHost();
         host.OpenToy(GameName.DrumkitGame);
-        host.Tap(GameHost.Px(0.03f, 0.6f));
+        var kit = host.FindComponent<DrumkitGame>();
+        var drums = new[] { kit.d1Transform, kit.d2Transform, kit.d3Transform, kit.d4Transform, kit.d5Transform };
+        Input.SetPointer(0, true, GameHost.Px(0.03f, 0.6f));
+        host.Frames(2);
+        Assert.All(drums, d => Assert.Equal(0.65f, d.localScale.X, 3));
+        Input.SetPointer(0, false, GameHost.Px(0.03f, 0.6f));
+        host.Frames(1);
         Assert.False(Debug.Contains("点击了"));
     }
 }
@@ -220,8 +235,9 @@ public class BookTests
         host.Seconds(1f);
         Assert.Equal(2, game.book.currentPage);
 
+        int asked = Constant.instance.videoRequests;
         host.Tap(game.spritsBtnLists[1]);
-        Assert.True(Debug.Contains("openVideo"));
+        Assert.Equal(asked + 1, Constant.instance.videoRequests);
         Assert.False(game.LockMark(1).activeSelf);
         Assert.Equal("0,0,1", PlayerPrefs.GetString(BookGame.SaveKey));
         Assert.Equal(0, game.book.currentPage);
@@ -234,8 +250,9 @@ public class BookTests
         game = host.FindComponent<BookGame>();
         Assert.False(game.LockMark(1).activeSelf);
         Assert.True(game.LockMark(2).activeSelf);
+        asked = Constant.instance.videoRequests;
         host.Tap(game.spritsBtnLists[1]);
-        Assert.False(Debug.Contains("openVideo"));
+        Assert.Equal(asked, Constant.instance.videoRequests); // an unlocked picture asks for no video
         Assert.Same(game.spritLists[1], game.page01Image.sprite);
     }
 
