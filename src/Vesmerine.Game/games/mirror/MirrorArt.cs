@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Vesmerine.Game.Content.Art;
+using Vesmerine.Game.Games.ToyKit;
 using Vesmerine.Game.Games.Variants;
 using Vesmerine.Runtime;
 using static Vesmerine.Game.Content.Art.SkiaCanvas;
@@ -51,21 +52,8 @@ public static class MirrorArt
             case 0: return CirclePath(cx, cy, s * 0.49f);
             case 1: { var r = box; r.Inflate(-s * 0.01f, -s * 0.01f); return RoundRectPath(r, s * 0.06f); }
             case 2: return OvalPath(new SKRect(cx - s * 0.42f, cy - s * 0.49f, cx + s * 0.42f, cy + s * 0.49f));
-            default: return HeartPath(cx, cy + s * 0.03f, s * 0.5f);
+            default: return ToyShapes.Heart(cx, cy + s * 0.03f, s * 0.5f);
         }
-    }
-
-    /// <summary>A heart centred at (cx, cy), about 2 <paramref name="r"/> across.</summary>
-    public static SKPath HeartPath(float cx, float cy, float r)
-    {
-        using var b = new SKPathBuilder();
-        b.MoveTo(cx, cy + r * 0.92f);
-        b.CubicTo(cx - r * 0.35f, cy + r * 0.62f, cx - r * 1.02f, cy + r * 0.18f, cx - r * 0.98f, cy - r * 0.38f);
-        b.CubicTo(cx - r * 0.94f, cy - r * 0.86f, cx - r * 0.3f, cy - r * 1.02f, cx, cy - r * 0.55f);
-        b.CubicTo(cx + r * 0.3f, cy - r * 1.02f, cx + r * 0.94f, cy - r * 0.86f, cx + r * 0.98f, cy - r * 0.38f);
-        b.CubicTo(cx + r * 1.02f, cy + r * 0.18f, cx + r * 0.35f, cy + r * 0.62f, cx, cy + r * 0.92f);
-        b.Close();
-        return b.Detach();
     }
 
     /// <summary>The glass's square within the frame picture.</summary>
@@ -83,7 +71,7 @@ public static class MirrorArt
             0 => CirclePath(outer.MidX, outer.MidY, glass.Width * 0.49f + w),
             1 => RoundRectPath(outer, glass.Width * 0.06f + w * 0.8f),
             2 => OvalPath(new SKRect(glass.MidX - glass.Width * 0.42f - w, glass.MidY - glass.Height * 0.49f - w, glass.MidX + glass.Width * 0.42f + w, glass.MidY + glass.Height * 0.49f + w)),
-            _ => HeartPath(glass.MidX, glass.MidY + glass.Width * 0.03f, glass.Width * 0.5f + w * 1.25f),
+            _ => ToyShapes.Heart(glass.MidX, glass.MidY + glass.Width * 0.03f, glass.Width * 0.5f + w * 1.25f),
         };
     }
 
@@ -159,7 +147,7 @@ public static class MirrorArt
             {
                 float a = MathF.PI * (1.1f + i * 0.13f);
                 float x = cx + MathF.Cos(a) * rr * 0.95f, y = cy + MathF.Sin(a) * rr * 0.78f;
-                using var h = HeartPath(x, y, w * 0.22f);
+                using var h = ToyShapes.Heart(x, y, w * 0.22f);
                 c.FillPath(h, Alpha(SKColors.White, 0.85f));
             }
         }
