@@ -85,9 +85,11 @@ public sealed class ParticleSystem : MonoBehaviour
 
     protected internal override void Awake()
     {
-        random = new RandomSource(main.useAutoRandomSeed ? (int)Random.Source.NextUInt() : main.randomSeed);
+        EnsureRandom();
         _ = renderer;
     }
+
+    private void EnsureRandom() => random ??= new RandomSource(main.useAutoRandomSeed ? (int)Random.Source.NextUInt() : main.randomSeed);
 
     protected internal override void OnEnable()
     {
@@ -144,18 +146,24 @@ public sealed class ParticleSystem : MonoBehaviour
         else ForChildren(this, static ps => ps.ClearSelf());
     }
 
-    /// <summary>True while emitting or while any particle of this system or its sub-emitters lives.</summary>
+    /// <summary>True while emitting or while any particle lives, of this system, its sub-emitters and (with children) the systems below it.</summary>
     public bool IsAlive(bool withChildren = true)
     {
-        if (count > 0 || (emitting && playing)) return true;
+        if (SelfAlive) return true;
         if (!withChildren) return false;
         for (int i = 0; i < subEmitters.Count; i++)
         {
             var c = subEmitters[i]?.system;
-            if (c != null && c != this && !c.destroyed && c.count > 0) return true;
+            if (c != null && c != this && !c.destroyed && c.SelfAlive) return true;
         }
-        return false;
+        var list = Children();
+        bool alive = false;
+        for (int i = 0; i < list.Count && !alive; i++) alive = list[i] != this && list[i].isActiveAndEnabled && list[i].SelfAlive;
+        list.Clear();
+        return alive;
     }
+
+    private bool SelfAlive => count > 0 || (emitting && playing && !paused);
 
     /// <summary>Emits <paramref name="count"/> particles now, as the emitter's shape would.</summary>
     public void Emit(int count) => Emit(default, count);
@@ -164,6 +172,7 @@ public sealed class ParticleSystem : MonoBehaviour
     public void Emit(in ParticleEmitParams p, int n)
     {
         if (n <= 0 || destroyed) return;
+        EnsureRandom();
         EnsureFrame();
         EnsureCapacity();
         Vector3 simPos = default, simVel = default;
@@ -194,6 +203,7 @@ public sealed class ParticleSystem : MonoBehaviour
     public void Simulate(float seconds)
     {
         if (destroyed) return;
+        EnsureRandom();
         frameStamp = int.MinValue;
         Step(seconds);
     }
@@ -225,6 +235,7 @@ public sealed class ParticleSystem : MonoBehaviour
     private void PlaySelf()
     {
         if (destroyed || !isActiveAndEnabled) return;
+        EnsureRandom();
         if (paused) { paused = false; if (playing) return; }
         if (playing) return;
         MarkSubEmitters();
@@ -345,6 +356,9 @@ public sealed class ParticleSystem : MonoBehaviour
         bitangent = Vector3.Cross(axis, tangent);
         EnsureCapacity();
     }
+
+    /// <summary>True when the system lies under an interface canvas (as of its last step).</summary>
+    internal bool InCanvas => root != null;
 
     /// <summary>The topmost canvas above the system: interface effects simulate in its space.</summary>
     private Transform FindRoot()
