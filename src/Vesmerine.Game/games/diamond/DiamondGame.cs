@@ -23,7 +23,7 @@ public sealed class DiamondGame : GameBase
     public CameraShake cameraShake;
     public bool isSpawning;
     /// <summary>Sideways push given to most new diamonds.</summary>
-    public float force = 1.6f;
+    public float force = 0.35f;
     /// <summary>Seconds between diamonds.</summary>
     public float spawnSpeedTime = 0.09f;
     public Button pressBtn;

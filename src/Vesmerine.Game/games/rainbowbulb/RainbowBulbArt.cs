@@ -123,7 +123,7 @@ public static class RainbowBulbArt
         m.playOnAwake = true; m.loop = true; m.duration = 1f;
         m.startLifetime = new ParticleRange(0.45f, 0.9f);
         m.startSpeed = new ParticleRange(450f, 1100f);
-        m.startSize = new ParticleRange(16f, 36f);
+        m.startSize = new ParticleRange(22f, 46f);
         m.startRotation = new ParticleRange(0, MathF.Tau);
         m.angularVelocity = new ParticleRange(-12f, 12f);
         m.gravity = new Vector3(0, -2600f, 0);

@@ -144,7 +144,7 @@ public sealed class BulbBurst : MonoBehaviour
         var c = colour >= 0 && colour < colours.Length ? colours[colour] : Color.white;
         var at = ParticleEmitParams.At(screenPosition);
         at.startColor = c;
-        shards?.Emit(at, 16);
+        shards?.Emit(at, 24);
         var glow = ParticleEmitParams.At(screenPosition);
         glow.startColor = c;
         flash?.Emit(glow, 2);
