@@ -227,6 +227,8 @@ public static class DiamondArt
         ps.colorOverLifetime = new ParticleGradient((0f, Color.white), (0.7f, Color.white), (1f, new Color(1, 1, 1, 0)));
         ps.sizeOverLifetime = ParticleCurve.Linear(1f, 0.35f);
         ps.renderer.blendMode = ParticleBlendMode.Additive;
+        // The glow pass costs more than a frame's budget in a software-drawn window; additive light reads well without it.
+        ps.renderer.bloom = false;
         ps.renderer.sprite = ParticleSprite.Star;
 
         var flashGo = new GameObject("Flash") { layer = go.layer };
@@ -247,6 +249,8 @@ public static class DiamondArt
         flash.colorOverLifetime = ParticleGradient.FadeOut(Color.white);
         flash.sizeOverLifetime = ParticleCurve.Linear(0.6f, 1.4f);
         flash.renderer.blendMode = ParticleBlendMode.Additive;
+        // The glow pass costs more than a frame's budget in a software-drawn window; additive light reads well without it.
+        flash.renderer.bloom = false;
         flash.renderer.sprite = ParticleSprite.Soft;
         return ps;
     }

@@ -52,6 +52,8 @@ public sealed class DrawScene : ToyScene<DrawGame>
         ps.colorOverLifetime = new ParticleGradient((0f, Color.white), (0.5f, new Color(1, 1, 1, 0.9f)), (1f, new Color(1, 1, 1, 0)));
         ps.sizeOverLifetime = new ParticleCurve((0f, 0.4f), (0.12f, 1f), (1f, 0.2f));
         ps.renderer.blendMode = ParticleBlendMode.Additive;
+        // The glow pass costs more than a frame's budget in a software-drawn window; additive light reads well without it.
+        ps.renderer.bloom = false;
         ps.renderer.sprite = ParticleSprite.Star;
 
         var glowGo = UIBuild.Node("Glow", go.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10)).gameObject;
@@ -68,6 +70,8 @@ public sealed class DrawScene : ToyScene<DrawGame>
         glow.shape.shapeType = ParticleShapeType.Point;
         glow.colorOverLifetime = ParticleGradient.FadeInOut(Color.white, 0.2f, 0.5f);
         glow.renderer.blendMode = ParticleBlendMode.Additive;
+        // The glow pass costs more than a frame's budget in a software-drawn window; additive light reads well without it.
+        glow.renderer.bloom = false;
         glow.renderer.sprite = ParticleSprite.Soft;
         return ps;
     }

@@ -155,6 +155,8 @@ public static class RainbowBulbArt
         ps.colorOverLifetime = ParticleGradient.FadeOut(Color.white);
         ps.sizeOverLifetime = ParticleCurve.Linear(0.6f, 1.3f);
         ps.renderer.blendMode = ParticleBlendMode.Additive;
+        // The glow pass costs more than a frame's budget in a software-drawn window; additive light reads well without it.
+        ps.renderer.bloom = false;
         ps.renderer.sprite = ParticleSprite.Soft;
         return ps;
     }
