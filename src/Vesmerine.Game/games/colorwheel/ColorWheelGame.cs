@@ -42,7 +42,7 @@ public sealed class ColorWheelGame : GameBase
     public static Color ColourOf(WheelColour c) => c switch
     {
         WheelColour.Blue => new Color(0.3f, 0.55f, 1f, 1),
-        WheelColour.Grey => new Color(0.78f, 0.8f, 0.85f, 1),
+        WheelColour.Grey => new Color(0.78f, 0.78f, 0.9f, 1),
         WheelColour.Green => new Color(0.3f, 0.78f, 0.42f, 1),
         WheelColour.Yellow => new Color(1f, 0.78f, 0.23f, 1),
         _ => new Color(1f, 0.36f, 0.45f, 1),

@@ -114,8 +114,6 @@ public sealed class FidgetspinnerGame : VariantGame
             zRotationSpeed = 0;
             if (audioSource != null && audioSource.isPlaying) audioSource.Stop();
         }
-        // The whirr drops in pitch as the spinner slows.
-        if (audioSource != null) audioSource.pitch = 0.7f + 0.5f * MathF.Min(1f, speed / 2500f);
     }
 
     protected internal override void LateUpdate()
