@@ -130,6 +130,8 @@ public sealed class DoRiMiScene : ToyScene<DoRioMiGame>
         // The finish: a chequered banner on two posts, and the plane that ends the level.
         var finish = new GameObject("Finish");
         finish.transform.SetParent(roadGo.transform, false);
+        // Far down the road until the level's walls place it after the last of them.
+        finish.transform.localPosition = Local(120f, 0, 0);
         game.finishPlane = finish.transform;
         var plane = new GameObject("Plane");
         plane.transform.SetParent(finish.transform, false);
