@@ -100,7 +100,7 @@ public sealed class DoRiMiScene : ToyScene<DoRioMiGame>
         wallGo.SetActive(false);
         wallGo.transform.SetParent(roadGo.transform, false);
         var wall = wallGo.AddComponent<Wall>();
-        var blockMesh = ToyMeshes.RoundedBox(new Vector3(WallT, BlockH * 0.96f, RoadW), 0.035f);
+        var blockMesh = ToyMeshes.RoundedBox(new Vector3(WallT, BlockH * 0.96f, RoadW), 0.035f, steps: 2);
         for (int k = 0; k < Notes; k++)
         {
             var block = new GameObject(k == 0 ? "Hole" : "Cube" + k);
@@ -155,7 +155,7 @@ public sealed class DoRiMiScene : ToyScene<DoRioMiGame>
     /// <summary>The hole: glowing posts at both ends and a soft light in the note's colour, nothing to bump into.</summary>
     private static void BuildHole(Wall wall, Transform hole)
     {
-        var postMesh = ToyMeshes.RoundedBox(new Vector3(WallT, BlockH * 0.96f, 0.1f), 0.03f);
+        var postMesh = ToyMeshes.RoundedBox(new Vector3(WallT, BlockH * 0.96f, 0.1f), 0.03f, steps: 2);
         var postMat = MeshKit.Mat(new Color(1f, 0.98f, 0.9f, 1), Tex("hole"), 0.6f, new Color(0.5f, 0.5f, 0.5f, 1), new Color(0.45f, 0.42f, 0.3f, 1));
         foreach (float z in (float[])[-RoadW / 2 + 0.05f, RoadW / 2 - 0.05f])
         {

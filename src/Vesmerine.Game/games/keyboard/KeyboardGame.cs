@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vesmerine.Game.Shell;
 using Vesmerine.Runtime;
@@ -34,7 +33,7 @@ public abstract class KeyBase : MonoBehaviour
         if (on && !keyDown)
         {
             keyDown = true;
-            StartCoroutine(Move(downPosY, true));
+            Queue(downPosY, true);
         }
         else if (!on && keyDown)
         {
@@ -42,28 +41,70 @@ public abstract class KeyBase : MonoBehaviour
             // Let go, the key is ready again: a quick second press types at once ("ll" in "hello").
             coldDown = false;
             coldDownTimeIndex = 0f;
-            StartCoroutine(Move(defaultPosY, false));
+            Queue(defaultPosY, false);
         }
     }
 
-    private IEnumerator Move(float y, bool sound)
+    // The cap's strokes run one after another: a stroke asked for while one runs waits its turn.
+    private readonly (float y, bool sound)[] waiting = new (float, bool)[4];
+    private int waitingCount;
+    private float moveFrom, moveTo, moveT, holdT;
+
+    private void Queue(float y, bool sound)
     {
-        while (animPlaying) yield return null;
+        if (!animPlaying) { Begin(y, sound); return; }
+        if (waitingCount < waiting.Length) waiting[waitingCount++] = (y, sound);
+    }
+
+    private void Begin(float y, bool sound)
+    {
         animPlaying = true;
         if (sound) AudioManager.instance?.PlaySoundByType(SE_Type.KeyboardGame_键盘音效, false);
-        transform.DOLocalMoveY(y, MoveTime);
-        yield return new WaitForSeconds(MoveTime);
+        moveFrom = transform.localPosition.Y;
+        moveTo = y;
+        moveT = 0f;
+        holdT = 0f;
+    }
+
+    /// <summary>A stroke: to its height over 0.1 s, then a 0.1 s pause before the next may start.</summary>
+    private void Animate(float dt)
+    {
+        if (!animPlaying) return;
+        var p = transform.localPosition;
+        if (moveT < MoveTime)
+        {
+            moveT = MathF.Min(MoveTime, moveT + dt);
+            float k = moveT / MoveTime;
+            k = 1f - (1f - k) * (1f - k);
+            transform.localPosition = new Vector3(p.X, moveFrom + (moveTo - moveFrom) * k, p.Z);
+            return;
+        }
+        holdT += dt;
+        if (holdT < MoveTime) return;
         animPlaying = false;
+        if (waitingCount == 0) return;
+        var (y, sound) = waiting[0];
+        for (int i = 1; i < waitingCount; i++) waiting[i - 1] = waiting[i];
+        waitingCount--;
+        Begin(y, sound);
     }
 
     protected internal override void OnDisable()
     {
-        // A cap left mid-stroke (the toy closed) stands at rest when it shows again.
+        // A cap left mid-stroke (the toy closed) stands at its last goal when it shows again.
+        if (animPlaying || waitingCount > 0)
+        {
+            float y = waitingCount > 0 ? waiting[waitingCount - 1].y : moveTo;
+            var p = transform.localPosition;
+            transform.localPosition = new Vector3(p.X, y, p.Z);
+        }
         animPlaying = false;
+        waitingCount = 0;
     }
 
     protected internal override void Update()
     {
+        Animate(Time.deltaTime);
         if (coldDown)
         {
             coldDownTimeIndex -= Time.deltaTime;
@@ -205,6 +246,12 @@ public sealed class KeyBoardGame : GameBase
         if (LCDText != null) LCDText.text = text.ToString();
         if (screen?.content != null)
         {
+            // The text is measured when it changes, not every frame: the content takes its height, then the view its end.
+            if (LCDText != null)
+            {
+                var c = screen.content;
+                c.sizeDelta = new Vector2(c.sizeDelta.X, LCDText.preferredHeight + 8f);
+            }
             LayoutRebuilder.ForceRebuildLayoutImmediate(screen.content);
             screen.verticalNormalizedPosition = 0f;
         }

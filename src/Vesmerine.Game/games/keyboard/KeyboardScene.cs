@@ -70,12 +70,6 @@ public sealed class KeyboardScene : ToyScene<KeyBoardGame>
         keysParent.transform.localScale = new Vector3(KeyScale);
         keysParent.transform.localPosition = new Vector3(0, 0.0f, -0.12f);
         game.keysParent = keysParent.transform;
-        var sideMats = new Material[KeyboardArt.CapColors.Length];
-        for (int i = 0; i < sideMats.Length; i++)
-        {
-            var c = KeyboardArt.CapColors[i];
-            sideMats[i] = MeshKit.Mat(new Color(c.Red / 255f * 0.86f, c.Green / 255f * 0.86f, c.Blue / 255f * 0.86f, 1), null, 0.5f, new Color(0.35f, 0.35f, 0.35f, 1));
-        }
         var meshes = new Dictionary<float, Mesh>();
         int rows = KeyboardLayout.Rows.Length;
         for (int r = 0; r < rows; r++)
@@ -86,10 +80,7 @@ public sealed class KeyboardScene : ToyScene<KeyBoardGame>
             foreach (var cap in caps)
             {
                 if (!meshes.TryGetValue(cap.Width, out var mesh)) meshes[cap.Width] = mesh = CapMesh(cap.Width);
-                var go = MeshKit.Part(cap.Id, keysParent.transform, mesh, sideMats[cap.Tone]);
-                var mr = go.GetComponent<MeshRenderer>();
-                var top = MeshKit.Mat(Color.white, Tex("cap" + cap.Id), 0.5f, new Color(0.4f, 0.4f, 0.4f, 1));
-                mr.materials = [sideMats[cap.Tone], top, sideMats[cap.Tone]];
+                var go = MeshKit.Part(cap.Id, keysParent.transform, mesh, MeshKit.Mat(Color.white, Tex("cap" + cap.Id), 0.5f, new Color(0.4f, 0.4f, 0.4f, 1)));
                 go.transform.localPosition = new Vector3((x + cap.Width / 2) * Pitch, CapH / 2 + 0.0006f, z);
                 var col = go.AddComponent<BoxCollider>();
                 col.size = new Vector3(cap.Width * Pitch - Gap, CapH, Pitch - Gap);
@@ -107,11 +98,16 @@ public sealed class KeyboardScene : ToyScene<KeyBoardGame>
 
     private const float CapH = 0.0062f, Gap = 0.0012f;
 
-    /// <summary>A cap of <paramref name="width"/> keys: a rounded block narrowing to its top, whose top face is its second part.</summary>
+    /// <summary>
+    /// A cap of <paramref name="width"/> keys: a rounded block narrowing to its top. One picture covers it: the
+    /// legend on the top face, the sides taking the picture's darker rim colour from its corner.
+    /// </summary>
     private static Mesh CapMesh(float width)
     {
-        var m = ToyMeshes.RoundedBox(new Vector3(width * Pitch - Gap, CapH, Pitch - Gap), 0.0011f);
+        var m = ToyMeshes.RoundedBox(new Vector3(width * Pitch - Gap, CapH, Pitch - Gap), 0.0011f, steps: 2);
         float half = CapH / 2;
+        // The six faces were made in order with the same number of vertices each; the top (+y) is the fifth.
+        int perFace = m.vertices.Length / 6;
         for (int i = 0; i < m.vertices.Length; i++)
         {
             var v = m.vertices[i];
@@ -119,10 +115,8 @@ public sealed class KeyboardScene : ToyScene<KeyBoardGame>
             // Narrower at the top, a little more front to back (the caps lean back like a sculpted row).
             float sx = 1f - 0.14f * t * (0.01f / (width * Pitch)), sz = 1f - 0.2f * t;
             m.vertices[i] = new Vector3(v.X * MathF.Max(sx, 0.9f), v.Y, v.Z * sz);
+            if (i / perFace != 4) m.uv[i] = new Vector2(0.02f, 0.02f);
         }
-        // The six faces were made in order, the top (+y) fifth: its triangles take the legend's material.
-        int perFace = m.triangles.Length / 6;
-        m.subMeshStarts = [0, perFace * 4, perFace * 5];
         m.RecalculateBounds();
         m.MarkChanged();
         return m;
@@ -145,7 +139,6 @@ public sealed class KeyboardScene : ToyScene<KeyBoardGame>
         var text = UIBuild.Text(content, "_", 54, UIBuild.Rgb(0xFFB347), TextAnchor.UpperLeft);
         text.outlineWidth = 2f;
         text.outlineColor = new Color(1f, 0.6f, 0.1f, 0.25f);
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         scroll.content = content;
         scroll.viewport = view;
         game.screen = scroll;

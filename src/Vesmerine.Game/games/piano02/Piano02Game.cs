@@ -44,7 +44,7 @@ public sealed class Piano02Game : GameBase
     {
         var w = camera.ScreenToWorldPoint(new Vector3(screen, 0));
         under.Clear();
-        Physics2D.OverlapCircle(new Vector2(w.X, w.Y), 0.001f, under);
+        Physics2D.OverlapPoint(new Vector2(w.X, w.Y), under);
         Piano02Key best = null;
         foreach (var c in under)
         {
