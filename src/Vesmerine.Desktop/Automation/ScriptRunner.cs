@@ -45,7 +45,7 @@ internal sealed class ScriptRunner
         return new ScriptRunner(list, Path.GetDirectoryName(Path.GetFullPath(path)));
     }
 
-    private static readonly HashSet<string> Known = new() { "wait", "frames", "tap", "down", "move", "up", "drag", "tapobj", "downobj", "waitobj", "scrollto", "key", "pref", "prefs", "screenshot", "dump", "stats", "quit" };
+    private static readonly HashSet<string> Known = new() { "wait", "frames", "tap", "down", "move", "up", "drag", "tapobj", "downobj", "waitobj", "scrollto", "key", "pref", "prefs", "screenshot", "dump", "stats", "quit", "drop", "paste" };
 
     private static List<string> Tokenize(string line)
     {
@@ -149,6 +149,14 @@ internal sealed class ScriptRunner
             case "dump": AtomicFile.WriteAllText(Resolve(a[0]), Dump.Write(engine)); return null;
             case "stats": WriteStats(Resolve(a[0])); return null;
             case "quit": return null;
+            case "drop": Vesmerine.Game.Slime.Studio.DesktopInbox.PostDrop(Resolve(a[0])); return null;
+            case "paste":
+            {
+                // The rest of the line is the text, as it stands.
+                string rest = c.Raw.Length > 5 ? c.Raw[5..].TrimStart() : "";
+                Vesmerine.Game.Slime.Studio.DesktopInbox.PostPaste(rest);
+                return null;
+            }
         }
         throw new ScriptError("unknown command");
     }

@@ -12,10 +12,10 @@ public sealed class Constant
     public static Constant instance => current ??= new Constant();
 
     /// <summary>The channel the local bridge reports (the command line's --channel).</summary>
-    public static string testChannel = "none";
+    public static string testChannel = Channels.None;
     public bool isTest = true;
 
-    private string channel = "xiaomi";
+    private string channel = Channels.Xiaomi;
     private string ruanZhu = "Vesmerine Studio";
     private int age = 8;
     private bool reward = true;
@@ -23,8 +23,10 @@ public sealed class Constant
     private Action pendingVideo;
     /// <summary>The state codes reported, newest last (for tests and diagnostics).</summary>
     public readonly List<int> reportedStates = new();
+    /// <summary>Rewarded videos asked for so far (for tests and diagnostics).</summary>
+    public int videoRequests;
 
-    public static void ResetForTests() { current = null; testChannel = "none"; }
+    public static void ResetForTests() { current = null; testChannel = Channels.None; }
 
     // Off the phone there is no host service: every call stays local.
     private static bool Local => true;
@@ -36,6 +38,7 @@ public sealed class Constant
     public void openVideo(Action callback)
     {
         LogCall("openVideo()");
+        videoRequests++;
         pendingVideo = callback;
         if (Local) RewardSuccess();
     }

@@ -93,7 +93,7 @@ public static partial class GameUtils
     /// <summary>The credit multiplier level, never below 1.</summary>
     public static int CoinSpeedLv
     {
-        get => Math.Max(1, PlayerPrefs.GetInt("coinspeed", 1));
-        set => PlayerPrefs.SetInt("coinspeed", Math.Max(1, value));
+        get => Math.Max(1, PlayerPrefs.GetInt(SettingsKeys.CoinSpeed, 1));
+        set => PlayerPrefs.SetInt(SettingsKeys.CoinSpeed, Math.Max(1, value));
     }
 }
