@@ -157,7 +157,7 @@ public sealed class KeyBoardGame : GameBase
     /// <summary>The typed text without the cursor (made when asked for).</summary>
     public string inputText => text.Length > 0 ? text.ToString(0, text.Length - 1) : "";
     /// <summary>How many typed keys the screen keeps; older ones scroll away for good.</summary>
-    public const int MaxTyped = 400;
+    public const int MaxTyped = 200;
     public ScrollRect screen;
     /// <summary>The camera the keyboard is seen through; rays for presses start here.</summary>
     public Camera cam;

@@ -85,7 +85,7 @@ public class KeyboardTests
         host.Tap(On(g, del));
         Assert.Equal("ll", g.inputText);
 
-        // The screen keeps the newest 400 keys.
+        // The screen keeps the newest keys only.
         var q = Letter(g, 'q');
         for (int i = 0; i < KeyBoardGame.MaxTyped + 50; i++) g.Type(i < 50 ? Letter(g, 'z') : q);
         Assert.Equal(KeyBoardGame.MaxTyped, g.saveKeys.Count);
