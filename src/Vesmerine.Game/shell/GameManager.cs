@@ -87,7 +87,7 @@ public sealed class GameManager : MonoBehaviour
     public void SetSmokeCoin(int num)
     {
         // The coin counter of the panels writes the same key: start from what is stored, not from the start-up copy.
-        smokeCoinNum = PlayerPrefs.GetInt(SettingsKeys.SmokeCoinNum, smokeCoinNum) + num;
+        smokeCoinNum = GameUtils.SaturatingAdd(PlayerPrefs.GetInt(SettingsKeys.SmokeCoinNum, smokeCoinNum), num);
         PlayerPrefs.SetInt(SettingsKeys.SmokeCoinNum, smokeCoinNum);
     }
 }
