@@ -19,6 +19,7 @@ internal sealed class UIRenderer
     private readonly Fonts fonts;
     private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
     private readonly NVector2[] fan = new NVector2[16];
+
     private int screenH;
 
     public UIRenderer(Batcher batch, TextureCache textures, Fonts fonts) { this.batch = batch; this.textures = textures; this.fonts = fonts; }
@@ -43,6 +44,8 @@ internal sealed class UIRenderer
             }
             else batch.SetClip(null);
             var col = Premul(c, a);
+            // Light (blades, glows) adds onto what is under it: premultiplied colour with zero alpha.
+            if (g.material != null && g.material.shader == Vesmerine.Game.UI.UIBuild.AdditiveShader) col.A = 0;
             switch (g)
             {
                 case Image img: DrawImage(img, it.world, col); break;

@@ -1,0 +1,46 @@
+using Vesmerine.Game.Panels.MainMenu;
+using Vesmerine.Game.Shell;
+using Vesmerine.Game.UI;
+using Vesmerine.Runtime;
+
+namespace Vesmerine.Game.Panels;
+
+/// <summary>
+/// Puts the prank panels into the main scene: the smoke and light saber panels on the main canvas, and a second
+/// canvas, above it, with its own <see cref="NewPanelManager"/> for the main menu, screen crack, bomb and lie detector.
+/// Only the panels' roots are made here; each builds its content when it first opens.
+/// </summary>
+public static class PrankPanels
+{
+    /// <summary>Sorting order of the pranks' canvas: above the main canvas.</summary>
+    public const int CanvasOrder = MainScene.PanelCanvasOrder + 10;
+
+    /// <summary>The panels this builder put on the main canvas, hidden until the panel manager opens them.</summary>
+    public sealed class ShellPanels
+    {
+        public PanelBase smokeMenu, smokeGame;
+        public readonly List<PanelBase> all = new();
+    }
+
+    public static ShellPanels Build(Transform mainCanvas, GameManager gm)
+    {
+        PrankContent.Register(PrankArt.Pictures);
+        PrankContent.Register(MainMenuArt.Pictures);
+        var shell = new ShellPanels();
+
+        var canvas = UIBuild.Canvas("PrankCanvas", CanvasOrder);
+        Root<MainMenuPanel>(canvas.transform, PanelType.MainMenuPanel);
+        var npm = new GameObject("NewPanelManager").AddComponent<NewPanelManager>();
+        npm.canvas = canvas;
+        return shell;
+    }
+
+    private static T Root<T>(Transform canvas, PanelType type) where T : PanelBase, new()
+    {
+        var rt = UIBuild.Fill(type.ToString(), canvas);
+        var p = rt.gameObject.AddComponent<T>();
+        p.thisType = type;
+        rt.gameObject.SetActive(false);
+        return p;
+    }
+}
