@@ -1,3 +1,4 @@
+using Vesmerine.Game.Panels.Bomb;
 using Vesmerine.Game.Panels.MainMenu;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
@@ -26,10 +27,13 @@ public static class PrankPanels
     {
         PrankContent.Register(PrankArt.Pictures);
         PrankContent.Register(MainMenuArt.Pictures);
+        PrankContent.Register(BombArt.Pictures);
         var shell = new ShellPanels();
 
         var canvas = UIBuild.Canvas("PrankCanvas", CanvasOrder);
         Root<MainMenuPanel>(canvas.transform, PanelType.MainMenuPanel);
+        Root<BoomMenuPanel>(canvas.transform, PanelType.BoomMenuPanel);
+        Root<BoomGamePanel>(canvas.transform, PanelType.BoomGamePanel);
         var npm = new GameObject("NewPanelManager").AddComponent<NewPanelManager>();
         npm.canvas = canvas;
         return shell;
