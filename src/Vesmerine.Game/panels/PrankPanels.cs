@@ -1,4 +1,5 @@
 using Vesmerine.Game.Panels.Bomb;
+using Vesmerine.Game.Panels.Lie;
 using Vesmerine.Game.Panels.MainMenu;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
@@ -28,12 +29,14 @@ public static class PrankPanels
         PrankContent.Register(PrankArt.Pictures);
         PrankContent.Register(MainMenuArt.Pictures);
         PrankContent.Register(BombArt.Pictures);
+        PrankContent.Register(LieArt.Pictures);
         var shell = new ShellPanels();
 
         var canvas = UIBuild.Canvas("PrankCanvas", CanvasOrder);
         Root<MainMenuPanel>(canvas.transform, PanelType.MainMenuPanel);
         Root<BoomMenuPanel>(canvas.transform, PanelType.BoomMenuPanel);
         Root<BoomGamePanel>(canvas.transform, PanelType.BoomGamePanel);
+        Root<LieGamePanel>(canvas.transform, PanelType.LieGamePanel);
         var npm = new GameObject("NewPanelManager").AddComponent<NewPanelManager>();
         npm.canvas = canvas;
         return shell;
