@@ -1,6 +1,7 @@
 using Vesmerine.Game.Panels.Bomb;
 using Vesmerine.Game.Panels.Lie;
 using Vesmerine.Game.Panels.MainMenu;
+using Vesmerine.Game.Panels.ScreenCrack;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
 using Vesmerine.Runtime;
@@ -30,10 +31,13 @@ public static class PrankPanels
         PrankContent.Register(MainMenuArt.Pictures);
         PrankContent.Register(BombArt.Pictures);
         PrankContent.Register(LieArt.Pictures);
+        PrankContent.Register(HomeScreenArt.Pictures);
         var shell = new ShellPanels();
 
         var canvas = UIBuild.Canvas("PrankCanvas", CanvasOrder);
         Root<MainMenuPanel>(canvas.transform, PanelType.MainMenuPanel);
+        Root<ScreenMenuPanel>(canvas.transform, PanelType.ScreenMenuPanel);
+        Root<ScreenGamePanel>(canvas.transform, PanelType.ScreenGamePanel);
         Root<BoomMenuPanel>(canvas.transform, PanelType.BoomMenuPanel);
         Root<BoomGamePanel>(canvas.transform, PanelType.BoomGamePanel);
         Root<LieGamePanel>(canvas.transform, PanelType.LieGamePanel);

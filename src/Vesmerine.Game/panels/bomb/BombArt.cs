@@ -60,7 +60,7 @@ public static class BombArt
         var rnd = new RandomSource(seed);
         // Concrete: faint blotches, then a vignette.
         for (int i = 0; i < 60; i++)
-            c.SoftDot(rnd.Range(0, 540), rnd.Range(0, 960), rnd.Range(20, 70), Alpha(rnd.Range(0, 1) > 0.5f ? SKColors.White : SKColors.Black, rnd.Range(0.02f, 0.06f)));
+            c.SoftDot(rnd.Range(0, 540), rnd.Range(0, 960), rnd.Range(20, 70), Alpha(rnd.Range(0f, 1f) > 0.5f ? SKColors.White : SKColors.Black, rnd.Range(0.02f, 0.06f)));
         using var p = Fill(SKColors.White);
         p.Shader = Radial(270, 450, 620, new[] { Alpha(SKColors.Black, 0f), Alpha(SKColors.Black, 0.15f), Alpha(SKColors.Black, 0.6f) }, new[] { 0f, 0.55f, 1f });
         c.Canvas.DrawRect(0, 0, 540, 960, p);
@@ -466,7 +466,7 @@ public static class BombArt
             float bx = cx + MathF.Cos(a) * d, by = cy + MathF.Sin(a) * d * 0.9f;
             float br = rnd.Range(70, 140);
             if (glow > 0.05f) c.SoftDot(bx - MathF.Cos(a) * br * 0.3f, by - MathF.Sin(a) * br * 0.3f, br * 0.8f, Alpha(Hex(0xFF7A2A), 0.35f * glow * amount), 0.2f);
-            c.SoftDot(bx, by, br, Alpha(Mix(Hex(0x857570), Hex(0x3A302E), rnd.Range(0, 1)), 0.75f * amount), 0.4f);
+            c.SoftDot(bx, by, br, Alpha(Mix(Hex(0x857570), Hex(0x3A302E), rnd.Range(0f, 1f)), 0.75f * amount), 0.4f);
         }
     }
 

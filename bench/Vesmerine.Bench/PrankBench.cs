@@ -1,0 +1,97 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Vesmerine.Game.Panels;
+using Vesmerine.Game.Panels.Bomb;
+using Vesmerine.Game.Panels.Lie;
+using Vesmerine.Game.Panels.ScreenCrack;
+using Vesmerine.Game.Shell;
+using Vesmerine.Runtime;
+
+namespace Vesmerine.Bench;
+
+/// <summary>Drawing a whole-screen crack from a tap; the target is under 30 ms.</summary>
+[MemoryDiagnoser]
+public class CrackBench
+{
+    private CrackGenerator gen;
+    private int seed;
+
+    [GlobalSetup]
+    public void Setup() => gen = new CrackGenerator(540, 960);
+
+    [GlobalCleanup]
+    public void Cleanup() => gen.Dispose();
+
+    [Benchmark]
+    public void GenerateCrack() => gen.Generate(160 + seed % 200, 300 + seed % 300, ++seed);
+}
+
+/// <summary>
+/// One frame of each prank panel in its busiest steady state, headless (update and interface preparation): the
+/// bomb counting down, the lie detector scanning, the cracked screen shown. The target is 0 B per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class PrankFrameBench
+{
+    private Engine engine;
+    private string dir;
+
+    [Params("Bomb", "Lie", "Screen")]
+    public string Prank;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = BenchShell.Boot(out dir);
+        switch (Prank)
+        {
+            case "Bomb":
+                PrankNav.OpenPrank(PanelType.BoomGamePanel, 0);
+                engine.RunFrames(2);
+                var bomb = (BoomGamePanel)NewPanelManager.instance.panelDic[PanelType.BoomGamePanel];
+                bomb.startBtn().onClick.Invoke();
+                // A countdown long enough for every benchmark run.
+                bomb.timeIndex = 5000;
+                break;
+            case "Lie":
+                PrankNav.OpenPrank(PanelType.LieGamePanel);
+                engine.RunFrames(2);
+                var lie = (LieGamePanel)NewPanelManager.instance.panelDic[PanelType.LieGamePanel];
+                Input.SetPointer(0, true, Centre(lie.scanner.gameObject));
+                break;
+            default:
+                PrankNav.OpenPrank(PanelType.ScreenGamePanel, 2);
+                engine.RunFrames(2);
+                var screen = (ScreenGamePanel)NewPanelManager.instance.panelDic[PanelType.ScreenGamePanel];
+                screen.startBtn.onClick.Invoke();
+                engine.RunFrames(2);
+                Input.SetPointer(0, true, new Vector2(270, 480));
+                engine.RunFrames(1);
+                Input.SetPointer(0, false, new Vector2(270, 480));
+                break;
+        }
+        engine.RunFrames(120);
+    }
+
+    private static Vector2 Centre(GameObject go)
+    {
+        UISystem.Prepare();
+        var r = go.rectTransform.WorldRect;
+        return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => BenchShell.Close(engine, dir);
+
+    [Benchmark]
+    public void Frame()
+    {
+        engine.Frame(1f / 60f);
+        UISystem.Prepare();
+    }
+}
+
+internal static class BombBenchExtensions
+{
+    public static Button startBtn(this BoomGamePanel p) => p.bombs[p.levelIndex].startBtn;
+}
