@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Vesmerine.Game.Panels;
 using Vesmerine.Game.Panels.Bomb;
 using Vesmerine.Game.Panels.Lie;
+using Vesmerine.Game.Panels.Saber;
 using Vesmerine.Game.Panels.ScreenCrack;
 using Vesmerine.Game.Shell;
 using Vesmerine.Runtime;
@@ -36,7 +37,7 @@ public class PrankFrameBench
     private Engine engine;
     private string dir;
 
-    [Params("Bomb", "Lie", "Screen")]
+    [Params("Bomb", "Lie", "Screen", "Saber")]
     public string Prank;
 
     [GlobalSetup]
@@ -58,6 +59,17 @@ public class PrankFrameBench
                 engine.RunFrames(2);
                 var lie = (LieGamePanel)NewPanelManager.instance.panelDic[PanelType.LieGamePanel];
                 Input.SetPointer(0, true, Centre(lie.scanner.gameObject));
+                break;
+            case "Saber":
+                PrankNav.OpenSaber(true);
+                engine.RunFrames(2);
+                var menu = (LightSaberMenuPanel)PanelManager.instance.panelDic[PanelType.LightSaberMenuPanel];
+                menu.enterBtn.onClick.Invoke();
+                engine.RunFrames(2);
+                Input.SetPointer(0, true, Centre(menu.lightSaberGamePanel.saberBtn.gameObject));
+                engine.RunFrames(30);
+                // Energy for every benchmark run.
+                menu.lightSaberGamePanel.energy.fillAmount = 1;
                 break;
             default:
                 PrankNav.OpenPrank(PanelType.ScreenGamePanel, 2);
@@ -88,6 +100,12 @@ public class PrankFrameBench
     {
         engine.Frame(1f / 60f);
         UISystem.Prepare();
+        if (Prank == "Saber")
+        {
+            // The blade stays lit: the gauge is topped up as a player would recharge it.
+            var game = (LightSaberGamePanel)PanelManager.instance.panelDic[PanelType.LightSaberGamePanel];
+            if (game.energy.fillAmount < 0.2f) game.energy.fillAmount = 1;
+        }
     }
 }
 

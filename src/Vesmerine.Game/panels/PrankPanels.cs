@@ -1,6 +1,7 @@
 using Vesmerine.Game.Panels.Bomb;
 using Vesmerine.Game.Panels.Lie;
 using Vesmerine.Game.Panels.MainMenu;
+using Vesmerine.Game.Panels.Saber;
 using Vesmerine.Game.Panels.ScreenCrack;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
@@ -32,7 +33,15 @@ public static class PrankPanels
         PrankContent.Register(BombArt.Pictures);
         PrankContent.Register(LieArt.Pictures);
         PrankContent.Register(HomeScreenArt.Pictures);
+        PrankContent.Register(SaberArt.Pictures);
         var shell = new ShellPanels();
+        var saberMenu = Root<LightSaberMenuPanel>(mainCanvas, PanelType.LightSaberMenuPanel);
+        var saberGame = Root<LightSaberGamePanel>(mainCanvas, PanelType.LightSaberGamePanel);
+        saberMenu.lightSaberGamePanel = saberGame;
+        saberGame.lightSaberMenuPanel = saberMenu;
+        shell.all.Add(saberMenu); shell.all.Add(saberGame);
+        // The catalogue's light saber tile opens the saber's menu instead of a scene.
+        gm.panelGames[GameName.LightSaberGame] = () => PrankNav.OpenSaber(false);
 
         var canvas = UIBuild.Canvas("PrankCanvas", CanvasOrder);
         Root<MainMenuPanel>(canvas.transform, PanelType.MainMenuPanel);
