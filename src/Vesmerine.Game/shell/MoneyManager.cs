@@ -9,6 +9,9 @@ public sealed class MoneyManager : MonoBehaviour
     public int smokeCoinNum;
     public Text menuSmokeCoinNumText, gameSmokeCoinNumText;
     private int shown = int.MinValue;
+
+    /// <summary>The balance as stored now (what a price is compared with).</summary>
+    public int Balance => smokeCoinNum = PlayerPrefs.GetInt(Key, smokeCoinNum);
     private string shownText = "";
 
     protected internal override void Start()

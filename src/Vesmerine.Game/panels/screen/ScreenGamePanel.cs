@@ -41,6 +41,7 @@ public sealed class ScreenGamePanel : PrankPanel
     public bool armedFullScreen, fullScreenBefore;
     /// <summary>Where the crack starts, in pixels of the crack picture from its top-left.</summary>
     public Vector2 crackPoint;
+    public AudioSource thisSource;
     private Image brokenImg;
     private CrackGenerator generator;
     private Texture2D crackTexture;
@@ -198,7 +199,8 @@ public sealed class ScreenGamePanel : PrankPanel
         if (!drawing.IsCompleted) { breakWhenDrawn = true; return; }
         generator.CopyTo(crackTexture);
         brokenImg.sprite = brokenSprite;
-        AudioManager.instance?.PlaySoundByType(SE_Type.ScreenGame_碎裂, false);
+        // On the panel's own source, so leaving the panel silences it.
+        AudioManager.instance?.PlaySoundByType(SE_Type.ScreenGame_碎裂, thisSource, false);
         ToolsManager.ChangeImgAlpha(brokenImg, 1);
         waitBroken = false;
         isBroken = true;
@@ -257,6 +259,8 @@ public sealed class ScreenGamePanel : PrankPanel
     {
         for (int i = 0; i < HomeScreenArt.Count; i++) imgSprites.Add(Resources.Load<Sprite>(HomeScreenArt.Prefix + "home" + i));
         brokenClip = Resources.Load<AudioClip>("Audio/SE/" + SE_Type.ScreenGame_碎裂);
+        thisSource = gameObject.AddComponent<AudioSource>();
+        thisSource.playOnAwake = false;
         generator = new CrackGenerator(540, 960);
         crackTexture = new Texture2D(540, 960, "Pranks/Screen/crack");
         brokenSprite = new Sprite(crackTexture);

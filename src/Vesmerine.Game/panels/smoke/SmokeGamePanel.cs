@@ -318,7 +318,7 @@ public sealed class SmokeGamePanel : PrankPanel
 
     private void RefillByCoins()
     {
-        if (moneyManager.smokeCoinNum < RefillPrice) { OpenMoneyTips(); return; }
+        if (moneyManager.Balance < RefillPrice) { OpenMoneyTips(); return; }
         moneyManager.SetSmokeCoin(-RefillPrice);
         containerFill.fillAmount = 1;
         getContainPanel.SetActive(false);
@@ -334,7 +334,7 @@ public sealed class SmokeGamePanel : PrankPanel
 
     private void ShapeByCoins()
     {
-        if (moneyManager.smokeCoinNum < ShapePrice) { OpenMoneyTips(); return; }
+        if (moneyManager.Balance < ShapePrice) { OpenMoneyTips(); return; }
         PlayerPrefs.SetInt(ShapeKeys[(int)needPayType], 1);
         moneyManager.SetSmokeCoin(-ShapePrice);
         ChangeType((int)needPayType);

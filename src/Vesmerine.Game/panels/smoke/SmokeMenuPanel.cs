@@ -75,7 +75,7 @@ public sealed class SmokeMenuPanel : PrankPanel
 
     private void UnlockByCoins()
     {
-        if (moneyManager.smokeCoinNum < UnlockPrice)
+        if (moneyManager.Balance < UnlockPrice)
         {
             OpenMoneyTips();
             Debug.Log("金币不够");
