@@ -113,3 +113,49 @@ internal static class BombBenchExtensions
 {
     public static Button startBtn(this BoomGamePanel p) => p.bombs[p.levelIndex].startBtn;
 }
+
+/// <summary>
+/// The smoke panel's own plume with 5,000 live puffs (its settings as the panel makes them), stepped and turned into
+/// the interface batch's quads, as the window does each frame; the target is under 2 ms per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class PrankSmokeBench
+{
+    private const int Live = 5_000;
+    private Engine engine;
+    private string dir;
+    private ParticleSystem ps;
+    private readonly ParticleVertex[] vertices = new ParticleVertex[Live * 4];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = BenchShell.Boot(out dir);
+        PrankNav.OpenShell(PanelType.SmokeGamePanel, 0);
+        engine.RunFrames(2);
+        var panel = (Vesmerine.Game.Panels.Smoke.SmokeGamePanel)PanelManager.instance.panelDic[PanelType.SmokeGamePanel];
+        ps = panel.smokeEffct;
+        ps.main.maxParticles = Live;
+        // A steady plume: as many puffs born each second as die, so 5,000 stay alive.
+        ps.emission.rateOverTime = Live / 5.5f;
+        ps.main.startLifetime = new ParticleRange(5.4f, 5.6f);
+        ps.Play();
+        engine.RunFrames(420);
+        if (ps.particleCount < Live * 0.95f) throw new InvalidOperationException($"the smoke holds {ps.particleCount} puffs");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => BenchShell.Close(engine, dir);
+
+    [Benchmark]
+    public int UpdateAndDrawPrep()
+    {
+        engine.Frame(1f / 60f);
+        UISystem.Prepare();
+        var m = ps.SimulationToWorld() * Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(0, Screen.height, 0);
+        return ParticleGeometry.Write(ps, ps.renderer, m, ParticleView.Screen, Color.white, vertices);
+    }
+
+    [Benchmark(OperationsPerInvoke = Live)]
+    public int PerParticle() => UpdateAndDrawPrep();
+}

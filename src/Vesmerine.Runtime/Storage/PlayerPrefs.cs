@@ -181,6 +181,12 @@ public static class PlayerPrefs
         }
     }
 
+    /// <summary>
+    /// Has the store written at the end of this frame instead of after the usual interval, with the disk work on the
+    /// writer thread: for values that must survive a crash (coins) without stalling the frame.
+    /// </summary>
+    public static void SaveSoon() => _lastSave = double.NegativeInfinity;
+
     /// <summary>Writes the store now (write to a temporary file, then rename).</summary>
     public static void Save()
     {

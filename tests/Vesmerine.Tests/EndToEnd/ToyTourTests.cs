@@ -9,7 +9,7 @@ public class ToyTourTests
     public static readonly string[] Toys =
     {
         "ButtonGame", "PenGame", "SwtichGame", "LampGame", "ScrewGame", "SteelBallGame", "BubbleBoardGame", "PokeBalloonGame",
-        "BulbGame", "TouchGame", "PianoGame", "DrumkitGame", "PhantomGame", "BreatheGame", "BookGame",
+        "BulbGame", "TouchGame", "PianoGame", "DrumkitGame", "PhantomGame", "BreatheGame", "BookGame", "ScreenGame",
     };
 
     [Fact]

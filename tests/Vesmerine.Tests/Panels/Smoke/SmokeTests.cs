@@ -276,8 +276,11 @@ public class SmokeTests
             var panel = Open(host);
             panel.moneyManager.SetSmokeCoin(125);
             file = PlayerPrefs.FilePath;
-            // Written at once: a crash now keeps it.
-            Assert.Contains("\"smokeCoinNum\"", File.ReadAllText(file));
+            // Written at the end of the frame: a crash just after keeps it.
+            host.Frames(1);
+            PlayerPrefs.Flush();
+            using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)))
+                Assert.Equal(125, doc.RootElement.GetProperty("smokeCoinNum").GetProperty("v").GetInt32());
             File.Copy(file, kept, true);
         }
         try
