@@ -30,7 +30,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     private ParticlePass particles;
     internal readonly FrameStats Stats = new();
     private readonly Stopwatch work = new();
-    private bool booted, overlay, prevF3, prevF11;
+    private bool booted, overlay, prevF3, prevF11, giftOpened;
     private KeyboardState prevKeys;
     private int lastWheel;
     private readonly System.Text.StringBuilder overlayText = new();
@@ -60,6 +60,10 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         Window.Title = "Vesmerine";
         Window.TextInput += (_, a) => { if (!char.IsControl(a.Character)) RInput.AddText(a.Character); };
         Window.ClientSizeChanged += (_, _) => ApplySize();
+        // Files dropped onto the window go to the studio (a picture for the workshop, a slime file as a gift).
+        Window.FileDrop += (_, e) => { foreach (var f in e.Files) Vesmerine.Game.Slime.Studio.DesktopInbox.PostDrop(f); };
+        Vesmerine.Game.Slime.Studio.ShareActions.Clipboard = TextCopy.ClipboardService.SetText;
+        if (o.Gift != null) Vesmerine.Game.Slime.Studio.DesktopInbox.StartGift = o.Gift;
         Exiting += (_, _) => { engine.SetPaused(true); Application.Quit(); };
         // Scripted runs keep the focus rules out, so they repeat whatever the window manager does.
         if (s == null)
@@ -136,6 +140,12 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         {
             Debug.LogError($"script: stopped after an unhandled exception: {engine.LastException?.Message}");
             ExitCode = 1; Exit(); return;
+        }
+        if (Vesmerine.Game.GameApp.SelectionReady && options.Gift != null && !giftOpened)
+        {
+            // A gift link on the command line: the studio opens and shows it.
+            giftOpened = true;
+            Vesmerine.Game.Shell.GameManager.instance?.LoadGame(Vesmerine.Game.Shell.GameName.SlimeGame);
         }
         if (Vesmerine.Game.GameApp.SelectionReady && Stats.StartupMs < 0)
         {
@@ -231,8 +241,21 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             bool now = k.IsKeyDown(key), before = prevKeys.IsKeyDown(key);
             if (now != before) RInput.SetKey(code, now);
         }
+        bool ctrl = k.IsKeyDown(Keys.LeftControl) || k.IsKeyDown(Keys.RightControl);
+        if (ctrl && k.IsKeyDown(Keys.V) && !prevKeys.IsKeyDown(Keys.V)) PasteClipboard();
         prevKeys = k;
         ReadKeyboardShortcuts();
+    }
+
+    /// <summary>Ctrl+V: the clipboard's text goes to the studio; without a clipboard tool (a bare X server) it is logged.</summary>
+    private static void PasteClipboard()
+    {
+        try
+        {
+            var text = TextCopy.ClipboardService.GetText();
+            if (!string.IsNullOrEmpty(text)) Vesmerine.Game.Slime.Studio.DesktopInbox.PostPaste(text);
+        }
+        catch (Exception e) { Debug.LogWarning("clipboard: " + e.Message); }
     }
 
     /// <summary>Asks for a PNG of the next drawn frame.</summary>

@@ -199,7 +199,7 @@ internal sealed class UIRenderer
 
     private sealed class TextLayout
     {
-        public string text; public int size; public float width, height, pixelSize; public bool wrap, bestFit;
+        public string text; public int size; public float width, pixelSize; public bool wrap;
         public readonly List<(string line, float w)> lines = new();
         public float lineHeight; public int fontPixels;
         // Best fit is measured again only when what it depends on changes.

@@ -18,7 +18,6 @@ internal sealed class WorldRenderer
         return c != 0 ? c : b.transform.position.Z.CompareTo(a.transform.position.Z);
     };
 
-    // Comparer objects made once: sorting with a bare delegate allocates a wrapper every call.
     // Sorting with a Comparison keeps the sort allocation-free (an IComparer is wrapped in a new delegate per call).
     private static readonly Comparison<SpriteRenderer> OrderComparer = Order;
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.depth.CompareTo(b.depth);

@@ -11,14 +11,14 @@ namespace Vesmerine.Game.Games;
 /// <summary>
 /// The scene of a touch toy, reduced to what differs between toys: its game component, its picture table and its
 /// layout. The base registers and preloads the pictures (on all cores, with real progress), makes the root object
-/// named after the toy with the game component and its <see cref="GameBase.thisName"/>, a canvas and a full-screen
+/// named after the toy with the game component (and, for a <see cref="GameBase"/>, its <see cref="GameBase.thisName"/>), a canvas and a full-screen
 /// panel, and hands the panel to <see cref="Layout"/>.
 /// </summary>
 /// <remarks>
 /// A catalogue toy is marked with <see cref="ToySceneAttribute"/>; a scene outside the catalogue with
 /// <see cref="ExtraSceneAttribute"/> (its game component then carries <see cref="GameName.无"/>).
 /// </remarks>
-public abstract class ToyScene<TGame> : SceneBuilder where TGame : GameBase, new()
+public abstract class ToyScene<TGame> : SceneBuilder where TGame : MonoBehaviour, new()
 {
     /// <summary>The toy's pictures, drawn on first use; null when the toy draws none of its own.</summary>
     protected abstract PictureSet Pictures { get; }
@@ -52,7 +52,7 @@ public abstract class ToyScene<TGame> : SceneBuilder where TGame : GameBase, new
     {
         var root = new GameObject(RootName);
         var game = root.AddComponent<TGame>();
-        game.thisName = Game;
+        if (game is GameBase toy) toy.thisName = Game;
         var canvas = UIBuild.Canvas(CanvasName, CanvasOrder);
         canvas.transform.SetParent(root.transform, false);
         var panel = UIBuild.Fill("Panel", canvas.transform);

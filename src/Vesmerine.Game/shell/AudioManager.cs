@@ -20,10 +20,10 @@ public sealed class AudioManager : MonoBehaviour
     {
         if (instance == null || instance.destroyed) instance = this;
         else Destroy(gameObject);
-        SoundSwtich = PlayerPrefs.GetInt("soundSwtich", 1) == 1;
-        VoiceSwtich = PlayerPrefs.GetInt("voiceSwtich", 1) == 1;
-        PlayerPrefs.SetInt("soundSwtich", SoundSwtich ? 1 : 0);
-        PlayerPrefs.SetInt("voiceSwtich", VoiceSwtich ? 1 : 0);
+        SoundSwtich = PlayerPrefs.GetInt(SettingsKeys.SoundSwitch, 1) == 1;
+        VoiceSwtich = PlayerPrefs.GetInt(SettingsKeys.VoiceSwitch, 1) == 1;
+        PlayerPrefs.SetInt(SettingsKeys.SoundSwitch, SoundSwtich ? 1 : 0);
+        PlayerPrefs.SetInt(SettingsKeys.VoiceSwitch, VoiceSwtich ? 1 : 0);
         SE_Dic.Clear();
         foreach (SE_Type t in Enum.GetValues<SE_Type>())
             SE_Dic[t] = (int)t < clipSlots.Length ? clipSlots[(int)t] : null;
@@ -39,13 +39,13 @@ public sealed class AudioManager : MonoBehaviour
     public bool soundSwtich
     {
         get => SoundSwtich;
-        set { SoundSwtich = value; PlayerPrefs.SetInt("soundSwtich", value ? 1 : 0); }
+        set { SoundSwtich = value; PlayerPrefs.SetInt(SettingsKeys.SoundSwitch, value ? 1 : 0); }
     }
 
     public bool voiceSwtich
     {
         get => VoiceSwtich;
-        set { VoiceSwtich = value; PlayerPrefs.SetInt("voiceSwtich", value ? 1 : 0); }
+        set { VoiceSwtich = value; PlayerPrefs.SetInt(SettingsKeys.VoiceSwitch, value ? 1 : 0); }
     }
 
     private AudioClip Clip(SE_Type t) => SE_Dic.TryGetValue(t, out var c) ? c : null;
@@ -165,19 +165,19 @@ public sealed class MusicManager : MonoBehaviour
 
     protected internal override void Awake()
     {
-        if (!PlayerPrefs.HasKey("music")) PlayerPrefs.SetInt("music", 1);
+        if (!PlayerPrefs.HasKey(SettingsKeys.Music)) PlayerPrefs.SetInt(SettingsKeys.Music, 1);
     }
 
     protected internal override void Update()
     {
-        int m = PlayerPrefs.GetInt("music", 1);
+        int m = PlayerPrefs.GetInt(SettingsKeys.Music, 1);
         if (m == 1) { AudioListener.volume = 1; Show(music_on, true); Show(music_off, false); }
         else if (m == 0) { AudioListener.volume = 0; Show(music_on, false); Show(music_off, true); }
     }
 
     private static void Show(GameObject g, bool v) { if (g != null && g.activeSelf != v) g.SetActive(v); }
 
-    public void setMusic(int num) => PlayerPrefs.SetInt("music", num);
+    public void setMusic(int num) => PlayerPrefs.SetInt(SettingsKeys.Music, num);
 }
 
 /// <summary>

@@ -21,11 +21,11 @@ public sealed class ButtonMgr : MonoBehaviour
         bool show = name switch
         {
             BTN.REWARD => c.getReward(),
-            BTN.MOREGAME => channel == "oppo",
-            BTN.YINSI => channel != "none" && channel != "overseas",
-            BTN.KEFU => channel is "oppo" or "vivo" or "hwedu",
+            BTN.MOREGAME => channel == Channels.Oppo,
+            BTN.YINSI => channel != Channels.None && channel != Channels.Overseas,
+            BTN.KEFU => channel is Channels.Oppo or Channels.Vivo or Channels.HuaweiEdu,
             BTN.EXIT => true,
-            BTN.AGE => channel != "overseas",
+            BTN.AGE => channel != Channels.Overseas,
             BTN.LANG => channel == "hw",
             _ => false,
         };
@@ -55,8 +55,8 @@ public sealed class ButtonMgr : MonoBehaviour
 
     public void changeLang()
     {
-        var next = PlayerPrefs.GetString("lang", "zh") == "zh" ? "en" : "zh";
-        PlayerPrefs.SetString("lang", next);
+        var next = PlayerPrefs.GetString(SettingsKeys.Lang, "zh") == "zh" ? "en" : "zh";
+        PlayerPrefs.SetString(SettingsKeys.Lang, next);
         LocalizationManager.GetInstance().setLang(next);
     }
 }

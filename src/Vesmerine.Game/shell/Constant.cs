@@ -12,20 +12,21 @@ public sealed class Constant
     public static Constant instance => current ??= new Constant();
 
     /// <summary>The channel the local bridge reports (the command line's --channel).</summary>
-    public static string testChannel = "none";
+    public static string testChannel = Channels.None;
     public bool isTest = true;
 
-    private string channel = "xiaomi";
+    private string channel = Channels.Xiaomi;
     private string ruanZhu = "Vesmerine Studio";
     private int age = 8;
     private bool reward = true;
-    private int status, plan;
     private bool adProj = true;
     private Action pendingVideo;
     /// <summary>The state codes reported, newest last (for tests and diagnostics).</summary>
     public readonly List<int> reportedStates = new();
+    /// <summary>Rewarded videos asked for so far (for tests and diagnostics).</summary>
+    public int videoRequests;
 
-    public static void ResetForTests() { current = null; testChannel = "none"; }
+    public static void ResetForTests() { current = null; testChannel = Channels.None; }
 
     // Off the phone there is no host service: every call stays local.
     private static bool Local => true;
@@ -37,6 +38,7 @@ public sealed class Constant
     public void openVideo(Action callback)
     {
         LogCall("openVideo()");
+        videoRequests++;
         pendingVideo = callback;
         if (Local) RewardSuccess();
     }
@@ -54,9 +56,9 @@ public sealed class Constant
     public string getRuanZhu() { LogCall("getRuanZhu()"); return isTest ? "" : ruanZhu; }
     public int getAge() { LogCall("getAge()"); return isTest ? 18 : age; }
     public bool getReward() { LogCall("getReward()"); return isTest ? false : reward; }
-    public int getStatus() { LogCall("getStatus()"); return isTest ? 0 : status; }
+    public int getStatus() { LogCall("getStatus()"); return 0; } // no host service answers off the phone
     public bool getAdProj() { LogCall("getAdProj()"); return isTest ? false : adProj; }
-    public int getPlan() { LogCall("getPlan()"); return isTest ? 0 : plan; }
+    public int getPlan() { LogCall("getPlan()"); return 0; }
     public void exit() { LogCall("exit()"); Application.Quit(); }
     public void moreGame() => LogCall("moreGame()");
     public void clickYS() => LogCall("clickYS()");

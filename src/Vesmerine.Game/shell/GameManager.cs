@@ -25,7 +25,7 @@ public sealed class GameManager : MonoBehaviour
         gameNameList = new List<GameName>();
         foreach (GameName g in Enum.GetValues<GameName>())
             if (g != GameName.无) gameNameList.Add(g);
-        smokeCoinNum = PlayerPrefs.GetInt("smokeCoinNum", 0);
+        smokeCoinNum = PlayerPrefs.GetInt(SettingsKeys.SmokeCoinNum, 0);
     }
 
     protected internal override void Start() => Application.targetFrameRate = 60;
@@ -95,8 +95,8 @@ public sealed class GameManager : MonoBehaviour
     public void SetSmokeCoin(int num)
     {
         // The coin counter of the panels writes the same key: start from what is stored, not from the start-up copy.
-        smokeCoinNum = PlayerPrefs.GetInt("smokeCoinNum", smokeCoinNum) + num;
-        PlayerPrefs.SetInt("smokeCoinNum", smokeCoinNum);
+        smokeCoinNum = GameUtils.SaturatingAdd(PlayerPrefs.GetInt(SettingsKeys.SmokeCoinNum, smokeCoinNum), num);
+        PlayerPrefs.SetInt(SettingsKeys.SmokeCoinNum, smokeCoinNum);
     }
 }
 

@@ -29,9 +29,9 @@ public sealed class LocalizationManager
             if (!m.dic1.TryAdd(f[0], f[1])) { Debug.LogWarning($"My/lang line {lineNo} skipped: key '{f[0]}' repeats"); continue; }
             m.dic2[f[0]] = f[2];
         }
-        if (!PlayerPrefs.HasKey("lang"))
-            PlayerPrefs.SetString("lang", Constant.instance.getChannel() == "overseas" ? "en" : "zh");
-        m.setLang(PlayerPrefs.GetString("lang", "zh"));
+        if (!PlayerPrefs.HasKey(SettingsKeys.Lang))
+            PlayerPrefs.SetString(SettingsKeys.Lang, Constant.instance.getChannel() == Channels.Overseas ? "en" : "zh");
+        m.setLang(PlayerPrefs.GetString(SettingsKeys.Lang, "zh"));
         return m;
     }
 
@@ -39,7 +39,7 @@ public sealed class LocalizationManager
     {
         if (language != lan) version++;
         language = lan;
-        PlayerPrefs.SetString("lang", lan);
+        PlayerPrefs.SetString(SettingsKeys.Lang, lan);
     }
 
     public string GetValue(string key)
@@ -110,7 +110,7 @@ public sealed class FontZh : MonoBehaviour
     protected internal override void Start()
     {
         // Only the stored choice: the running texts keep their language until the next start.
-        PlayerPrefs.SetString("lang", "zh");
+        PlayerPrefs.SetString(SettingsKeys.Lang, "zh");
     }
 
     protected internal override void Update()

@@ -26,8 +26,8 @@ public sealed class MoneyManager : MonoBehaviour
         // Start from what is stored: the game manager's counter writes the same key.
         smokeCoinNum = PlayerPrefs.GetInt(Key, smokeCoinNum) + num;
         PlayerPrefs.SetInt(Key, smokeCoinNum);
-        // A balance earned or spent is written at the end of this frame (write, then rename), so a crash right after keeps it.
-        if (num != 0) PlayerPrefs.SaveSoon();
+        // A balance earned or spent is written at once (write, then rename, on the writer thread), so a crash right after keeps it.
+        if (num != 0) PlayerPrefs.Save();
         Show();
     }
 

@@ -342,7 +342,7 @@ public sealed class Health : MonoBehaviour
     protected internal override void Start()
     {
         var channel = Constant.instance.getChannel();
-        if (channel is "none" or "overseas" or "hwedu")
+        if (channel is Channels.None or Channels.Overseas or Channels.HuaweiEdu)
         {
             health?.SetActive(false);
             SceneManager.LoadScene(NextScene);
@@ -354,8 +354,8 @@ public sealed class Health : MonoBehaviour
             if (agency != null) agency.text = "著作权人：" + Constant.instance.getRuanZhu();
             Invoke(nameof(LoadNext), 3f);
         }
-        PlayerPrefs.SetString("lang", channel == "overseas" ? "en" : "zh");
-        LocalizationManager.GetInstance().setLang(PlayerPrefs.GetString("lang"));
+        PlayerPrefs.SetString(SettingsKeys.Lang, channel == Channels.Overseas ? "en" : "zh");
+        LocalizationManager.GetInstance().setLang(PlayerPrefs.GetString(SettingsKeys.Lang));
     }
 
     private void LoadNext() => SceneManager.LoadScene(NextScene);

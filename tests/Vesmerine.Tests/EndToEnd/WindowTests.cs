@@ -22,6 +22,8 @@ public class WindowTests
             tapobj SettingBtn
             wait 0.6
             screenshot settings.png
+            stats opening.json
+            wait 1.5
             stats stats.json
             dump dump.json
             wait 0.5
@@ -35,6 +37,14 @@ public class WindowTests
             Assert.True(colours > 40, $"{shot} looks blank ({colours} colours)");
         }
         Assert.Contains("fonts: CJK face", run.Log);
+        // A second and a half of the settings panel at rest: a steady frame is quick and allocates nothing.
+        using (var stats = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(run.Dir, "stats.json"))))
+        {
+            var r = stats.RootElement;
+            Assert.True(r.GetProperty("frames").GetInt32() >= 60, stats.RootElement.ToString());
+            Assert.True(r.GetProperty("allocBytesPerFrame").GetDouble() < 16, stats.RootElement.ToString());
+            Assert.True(r.GetProperty("frameMsP99").GetDouble() < 16.7, stats.RootElement.ToString());
+        }
         var dump = File.ReadAllText(Path.Combine(run.Dir, "dump.json"));
         Assert.Contains("\"activeScene\":\"Main\"", dump);
         Assert.Contains("SettingPanel", dump);

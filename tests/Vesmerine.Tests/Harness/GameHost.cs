@@ -14,6 +14,7 @@ public sealed class GameHost : IDisposable
     public const float Dt = 1f / 60f;
     public readonly Engine Engine;
     public readonly string DataDir;
+    private readonly List<string> allowedErrors = new();
 
     public GameHost(string channel = "none", bool boot = true, Action beforeBoot = null)
     {
@@ -64,6 +65,21 @@ public sealed class GameHost : IDisposable
 
     public static Vector2 Centre(Component c) => Centre(c.gameObject);
 
+    /// <summary>Screen pixels of a world point seen by a camera.</summary>
+    public static Vector2 OnScreen(Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Every clip started from now on, in order.</summary>
+    public List<AudioClip> RecordSounds()
+    {
+        var heard = new List<AudioClip>();
+        Engine.Audio.VoiceStarted += (clip, _) => heard.Add(clip);
+        return heard;
+    }
+
     public void Tap(GameObject go) => Tap(Centre(go));
     public void Tap(Component c) => Tap(Centre(c.gameObject));
 
@@ -90,9 +106,40 @@ public sealed class GameHost : IDisposable
         Seconds(1.3f);
     }
 
+    /// <summary>
+    /// Declares error lines that this test provokes on purpose (each a fragment of the line). Any other error line,
+    /// and any unhandled exception in a component, fails the test when the host is disposed.
+    /// </summary>
+    public GameHost AllowErrors(params string[] fragments)
+    {
+        allowedErrors.AddRange(fragments);
+        return this;
+    }
+
+    /// <summary>Error lines logged so far that no <see cref="AllowErrors"/> fragment covers.</summary>
+    public List<string> UnexpectedErrors()
+    {
+        var found = new List<string>();
+        foreach (var line in Debug.Lines())
+        {
+            if (line.Level != LogLevel.Error) continue;
+            bool allowed = false;
+            foreach (var f in allowedErrors) allowed |= line.Text.Contains(f, StringComparison.Ordinal);
+            if (!allowed) found.Add(line.Text);
+        }
+        return found;
+    }
+
     public void Dispose()
     {
+        int exceptions = Engine.UnhandledExceptions;
+        var errors = UnexpectedErrors();
+        // Background saves finish before the folder goes, so none fails into the next test's log.
+        PlayerPrefs.Open(null);
         Engine.Dispose();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        // A test that already failed keeps its own message: xunit reports the first exception of the using block.
+        if (exceptions > 0 || errors.Count > 0)
+            throw new Xunit.Sdk.XunitException($"{exceptions} unhandled component exception(s), unexpected error lines:\n  " + string.Join("\n  ", errors));
     }
 }

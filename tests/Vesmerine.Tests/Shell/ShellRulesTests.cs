@@ -146,7 +146,8 @@ public class ShellPartsTests
     [Fact]
     public void Panel_switching_rules_and_their_log_lines()
     {
-        using var host = new GameHost();
+        // The panel manager's refusals are error lines of their own; this test provokes each once.
+        using var host = new GameHost().AllowErrors("试图打开已打开的板", "未重写方法", "出错了", "信息错误");
         var pm = PanelManager.instance;
         Debug.ClearTail();
         pm.OpenPanel(PanelType.LevelChoosePanel);

@@ -12,7 +12,7 @@ public static class BalloonArt
     public static readonly SKColor[] Colours =
         { Hex(0xFF4D5E), Hex(0xFFB52E), Hex(0x3FCB6B), Hex(0x3E9BFF), Hex(0xA66BFF), Hex(0xFF6FC1) };
 
-    private static readonly PictureSet Pictures = new(Prefix)
+    public static readonly PictureSet Pictures = new(Prefix)
     {
         ["bg"] = (540, 960, Background),
         ["board"] = (520, 760, Board),
@@ -30,12 +30,6 @@ public static class BalloonArt
             Pictures["burst" + i] = (120, 156, c => Burst(c, Colours[k]));
         }
     }
-
-    public static IEnumerable<string> Paths => Pictures.Paths;
-
-    public static void Register() => Pictures.Register();
-
-    public static Texture2D Make(string path) => Pictures.Make(path);
 
     private static void Background(SkiaCanvas c)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vesmerine.Game.Content;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
@@ -9,26 +8,16 @@ namespace Vesmerine.Game.Games.Balloons;
 
 /// <summary>The balloon wall scene: twenty balloons pinned on a fairground board, a score and a pool of burst effects.</summary>
 [ToyScene(GameName.PokeBalloonGame)]
-public sealed class BalloonScene : SceneBuilder
+public sealed class BalloonScene : ToyScene<PokeBalloonGame>
 {
     private const string P = BalloonArt.Prefix;
     public const int Columns = 4, Rows = 5;
     private const float W = 230, H = 299, StepX = 246, StepY = 282;
 
-    public override IEnumerable<float> Prepare()
-    {
-        BalloonArt.Register();
-        foreach (var f in ContentRegistry.Preload(BalloonArt.Paths.ToList(), parallel: !Engine.Current.FixedStep)) yield return f;
-    }
+    protected override PictureSet Pictures => BalloonArt.Pictures;
 
-    public override void Build(Scene scene)
+    protected override void Layout(PokeBalloonGame game, RectTransform panel)
     {
-        var root = new GameObject("PokeBalloonGame");
-        var game = root.AddComponent<PokeBalloonGame>();
-        game.thisName = GameName.PokeBalloonGame;
-        var canvas = UIBuild.Canvas("Canvas", 0);
-        canvas.transform.SetParent(root.transform, false);
-        var panel = UIBuild.Fill("Panel", canvas.transform);
         UIBuild.Image(UIBuild.Fill("Background", panel), P + "bg");
         UIBuild.Image(UIBuild.Node("Board", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(1040, 1520)), P + "board");
 

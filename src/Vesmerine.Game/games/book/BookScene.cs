@@ -3,7 +3,6 @@ using SkiaSharp;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
-using Vesmerine.Game.Content;
 using Vesmerine.Runtime;
 using static Vesmerine.Game.Content.Art.SkiaCanvas;
 
@@ -11,22 +10,24 @@ namespace Vesmerine.Game.Games.Book;
 
 /// <summary>Builds the picture book on a desk, with the row of cover pictures under it.</summary>
 [ToyScene(GameName.BookGame)]
-public sealed class BookScene : SceneBuilder
+public sealed class BookScene : ToyScene<BookGame>
 {
     public const float PageW = 480, PageH = 680;
     public const int Strips = 24;
 
-    public override IEnumerable<float> Prepare()
-    {
-        BookArt.Register();
-        foreach (var p in ContentRegistry.Preload(BookArt.Paths, parallel: !Engine.Current.FixedStep)) yield return p;
-    }
+    protected override PictureSet Pictures => null;
 
-    public override void Build(Scene scene)
+    protected override void RegisterContent() => BookArt.Register();
+
+    protected override IEnumerable<string> PreloadPaths => BookArt.Paths;
+
+    protected override string CanvasName => "BookCanvas";
+
+    protected override void Layout(BookGame game, RectTransform panel)
     {
-        var canvas = UIBuild.Canvas("BookCanvas", 0);
-        UIBuild.Image(UIBuild.Fill("Background", canvas.transform), BookArt.Root + "bg");
-        var root = UIBuild.Node("Book", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(PageW * 2, PageH));
+        var canvas = panel.parent.gameObject;
+        UIBuild.Image(UIBuild.Fill("Background", panel), BookArt.Root + "bg");
+        var root = UIBuild.Node("Book", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(PageW * 2, PageH));
         UIBuild.Image(root, (string)null, new Color(1, 1, 1, 0), raycast: true);
         var leftBoard = UIBuild.Image(UIBuild.Node("LeftBoard", root, new Vector2(0.5f, 0.5f), new Vector2(-PageW / 2 - 6, -4), new Vector2(PageW + 36, PageH + 40)), BookArt.Root + "board");
         leftBoard.rectTransform.localScale = new Vector3(-1, 1, 1);
@@ -49,9 +50,8 @@ public sealed class BookScene : SceneBuilder
         book.bookPages.Add(Resources.Load<Sprite>(BookArt.Root + "cover0"));
         foreach (var p in BookArt.InnerPages) book.bookPages.Add(Resources.Load<Sprite>(BookArt.Root + p));
 
-        var game = new GameObject("BookGame").AddComponent<BookGame>();
         game.book = book;
-        var row = UIBuild.Node("Pictures", canvas.transform, new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(1000, 340));
+        var row = UIBuild.Node("Pictures", panel, new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(1000, 340));
         for (int i = 0; i < BookArt.Covers; i++)
         {
             var cover = Resources.Load<Sprite>(BookArt.Root + "cover" + i);

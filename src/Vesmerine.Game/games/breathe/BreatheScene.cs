@@ -3,7 +3,6 @@ using SkiaSharp;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
-using Vesmerine.Game.Content;
 using Vesmerine.Runtime;
 using static Vesmerine.Game.Content.Art.SkiaCanvas;
 
@@ -11,19 +10,21 @@ namespace Vesmerine.Game.Games.Breathe;
 
 /// <summary>Builds the breathing guide: a calm dusk sky, a guide ring and the breathing flower.</summary>
 [ToyScene(GameName.BreatheGame)]
-public sealed class BreatheScene : SceneBuilder
+public sealed class BreatheScene : ToyScene<BreatheGame>
 {
-    public override IEnumerable<float> Prepare()
-    {
-        BreatheArt.Register();
-        foreach (var p in ContentRegistry.Preload(BreatheArt.Paths, parallel: !Engine.Current.FixedStep)) yield return p;
-    }
+    protected override PictureSet Pictures => null;
 
-    public override void Build(Scene scene)
+    protected override void RegisterContent() => BreatheArt.Register();
+
+    protected override IEnumerable<string> PreloadPaths => BreatheArt.Paths;
+
+    protected override string CanvasName => "BreatheCanvas";
+
+    protected override void Layout(BreatheGame game, RectTransform panel)
     {
-        var canvas = UIBuild.Canvas("BreatheCanvas", 0);
-        UIBuild.Image(UIBuild.Fill("Background", canvas.transform), BreatheArt.Root + "bg");
-        var centre = UIBuild.Node("Guide", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(900, 900));
+        var canvas = panel.parent.gameObject;
+        UIBuild.Image(UIBuild.Fill("Background", panel), BreatheArt.Root + "bg");
+        var centre = UIBuild.Node("Guide", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(900, 900));
         var halo = UIBuild.Node("Halo", centre, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1000));
         var haloImg = UIBuild.Image(halo, BreatheArt.Root + "halo");
         UIBuild.Image(UIBuild.Node("Ring", centre, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 860)), BreatheArt.Root + "ring");
@@ -34,8 +35,6 @@ public sealed class BreatheScene : SceneBuilder
         text.outlineWidth = 3f; text.outlineColor = new Color(0.05f, 0.15f, 0.3f, 0.35f);
         var animator = centre.gameObject.AddComponent<BreatheAnimator>();
         animator.flower = flower; animator.halo = halo; animator.haloImage = haloImg;
-        var game = new GameObject("BreatheGame").AddComponent<BreatheGame>();
-        game.thisName = GameName.BreatheGame;
         game.breatheText = text;
         game.anim = animator;
     }

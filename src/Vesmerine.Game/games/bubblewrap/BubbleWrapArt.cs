@@ -10,7 +10,7 @@ public static class BubbleWrapArt
 {
     public const string Prefix = "Toys/BubbleWrap/";
 
-    private static readonly PictureSet Pictures = new(Prefix)
+    public static readonly PictureSet Pictures = new(Prefix)
     {
         ["bg"] = (540, 960, Background),
         ["sheet"] = (520, 690, Sheet),
@@ -19,12 +19,6 @@ public static class BubbleWrapArt
         ["popped"] = (84, 84, c => Bubble(c, 2)),
         ["counter"] = (300, 96, Counter),
     };
-
-    public static IEnumerable<string> Paths => Pictures.Paths;
-
-    public static void Register() => Pictures.Register();
-
-    public static Texture2D Make(string path) => Pictures.Make(path);
 
     private static void Background(SkiaCanvas c)
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vesmerine.Game.Content;
+using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
 using Vesmerine.Runtime;
@@ -8,26 +8,16 @@ namespace Vesmerine.Game.Games.BubbleWrap;
 
 /// <summary>The bubble wrap scene: a sheet of 54 bubbles in offset rows and a pop counter.</summary>
 [ToyScene(GameName.BubbleBoardGame)]
-public sealed class BubbleWrapScene : SceneBuilder
+public sealed class BubbleWrapScene : ToyScene<BubbleBoardGame>
 {
     private const string P = BubbleWrapArt.Prefix;
     public const int Columns = 6, Rows = 9;
     private const float Size = 140, StepX = 150, StepY = 142;
 
-    public override IEnumerable<float> Prepare()
-    {
-        BubbleWrapArt.Register();
-        foreach (var f in ContentRegistry.Preload(BubbleWrapArt.Paths.ToList(), parallel: !Engine.Current.FixedStep)) yield return f;
-    }
+    protected override PictureSet Pictures => BubbleWrapArt.Pictures;
 
-    public override void Build(Scene scene)
+    protected override void Layout(BubbleBoardGame game, RectTransform panel)
     {
-        var root = new GameObject("BubbleBoardGame");
-        var game = root.AddComponent<BubbleBoardGame>();
-        game.thisName = GameName.BubbleBoardGame;
-        var canvas = UIBuild.Canvas("Canvas", 0);
-        canvas.transform.SetParent(root.transform, false);
-        var panel = UIBuild.Fill("Panel", canvas.transform);
         UIBuild.Image(UIBuild.Fill("Background", panel), P + "bg");
 
         UIBuild.Image(UIBuild.Node("Counter", panel, new Vector2(0.5f, 1), new Vector2(0, -285), new Vector2(340, 110)), P + "counter");

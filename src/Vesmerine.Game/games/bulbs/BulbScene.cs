@@ -1,6 +1,5 @@
 using System.Numerics;
 using SkiaSharp;
-using Vesmerine.Game.Content;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
@@ -9,36 +8,33 @@ using Vesmerine.Runtime;
 namespace Vesmerine.Game.Games.Bulbs;
 
 [ToyScene(GameName.BulbGame)]
-public sealed class BulbScene : SceneBuilder
+public sealed class BulbScene : ToyScene<BulbGame>
 {
-    public override IEnumerable<float> Prepare()
-    {
-        BulbArt.Register();
-        foreach (var f in ContentRegistry.Preload(BulbArt.Paths, parallel: !Engine.Current.FixedStep)) yield return f;
-    }
+    protected override PictureSet Pictures => null;
 
-    public override void Build(Scene scene)
+    protected override void RegisterContent() => BulbArt.Register();
+
+    protected override IEnumerable<string> PreloadPaths => BulbArt.Paths;
+
+    protected override string CanvasName => "BulbCanvas";
+
+    protected override void Layout(BulbGame game, RectTransform panel)
     {
-        var canvas = UIBuild.Canvas("BulbCanvas", 0);
-        UIBuild.Image(UIBuild.Fill("Background", canvas.transform), BulbArt.Background);
-        UIBuild.LocalText(UIBuild.Node("Hint", canvas.transform, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(900, 70)),
+        UIBuild.Image(UIBuild.Fill("Background", panel), BulbArt.Background);
+        UIBuild.LocalText(UIBuild.Node("Hint", panel, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(900, 70)),
             "bulbHint", 40, new Color(1, 1, 1, 0.55f));
 
-        var area = UIBuild.Fill("Bulbs", canvas.transform);
+        var area = UIBuild.Fill("Bulbs", panel);
         var dead = UIBuild.Node("DeadLine", area, new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(1400, 1920 + 300));
         dead.gameObject.tag = "DeadLine";
         var deadBox = dead.gameObject.AddComponent<BoxCollider2D>();
         deadBox.size = dead.sizeDelta;
         deadBox.isTrigger = true;
 
-        var root = new GameObject("BulbGame", true);
-        root.transform.SetParent(canvas.transform, false);
-        var game = root.AddComponent<BulbGame>();
-        game.thisName = GameName.BulbGame;
         for (int i = 0; i < 5; i++)
             game.insTList.Add(UIBuild.Node("Spawn" + i, area, new Vector2(0.1f + 0.2f * i, 0), new Vector2(0, -170), new Vector2(10, 10)));
 
-        var templates = UIBuild.Node("Templates", canvas.transform);
+        var templates = UIBuild.Node("Templates", panel);
         templates.gameObject.SetActive(false);
         var bulb = MakeBulb(templates);
 

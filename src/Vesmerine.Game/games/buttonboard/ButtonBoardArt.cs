@@ -16,7 +16,7 @@ public static class ButtonBoardArt
     private static readonly SKColor[] HolderColours =
         { Hex(0x9B8CFF), Hex(0x3FC9A0), Hex(0xFFB444), Hex(0xFF7C7C), Hex(0x3E4C8A), Hex(0xFF7EC8) };
 
-    private static readonly PictureSet Pictures = new(Prefix)
+    public static readonly PictureSet Pictures = new(Prefix)
     {
         ["bg"] = (540, 960, Background),
         ["socket"] = (128, 128, Socket),
@@ -41,12 +41,6 @@ public static class ButtonBoardArt
         ["counter"] = (260, 90, Counter),
         ["shelf"] = (540, 120, Shelf),
     };
-
-    public static IEnumerable<string> Paths => Pictures.Paths;
-
-    public static void Register() => Pictures.Register();
-
-    public static Texture2D Make(string path) => Pictures.Make(path);
 
     private static void Background(SkiaCanvas c)
     {

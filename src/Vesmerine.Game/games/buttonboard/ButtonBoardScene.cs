@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vesmerine.Game.Content;
+using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
 using Vesmerine.Runtime;
@@ -8,7 +8,7 @@ namespace Vesmerine.Game.Games.ButtonBoard;
 
 /// <summary>The button board: a holder with ten push buttons, a counter, a tips bubble and a row of holder styles.</summary>
 [ToyScene(GameName.ButtonGame)]
-public sealed class ButtonBoardScene : SceneBuilder
+public sealed class ButtonBoardScene : ToyScene<ButtonGame>
 {
     private const string P = ButtonBoardArt.Prefix;
 
@@ -21,22 +21,10 @@ public sealed class ButtonBoardScene : SceneBuilder
         new(-125, -345), new(125, -345),
     };
 
-    public override IEnumerable<float> Prepare()
-    {
-        ButtonBoardArt.Register();
-        var paths = ButtonBoardArt.Paths.ToList();
-        foreach (var f in ContentRegistry.Preload(paths, parallel: !Engine.Current.FixedStep)) yield return f;
-    }
+    protected override PictureSet Pictures => ButtonBoardArt.Pictures;
 
-    public override void Build(Scene scene)
+    protected override void Layout(ButtonGame game, RectTransform panel)
     {
-        var root = new GameObject("ButtonGame");
-        var game = root.AddComponent<ButtonGame>();
-        game.thisName = GameName.ButtonGame;
-
-        var canvas = UIBuild.Canvas("Canvas", 0);
-        canvas.transform.SetParent(root.transform, false);
-        var panel = UIBuild.Fill("Panel", canvas.transform);
         UIBuild.Image(UIBuild.Fill("Background", panel), P + "bg");
 
         var holder = UIBuild.Node("ButtonHolder", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(940, 1160));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SkiaSharp;
-using Vesmerine.Game.Content;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
@@ -9,23 +8,20 @@ using Vesmerine.Runtime;
 namespace Vesmerine.Game.Games.Charger;
 
 [ToyScene(GameName.TouchGame)]
-public sealed class TouchScene : SceneBuilder
+public sealed class TouchScene : ToyScene<TouchGame>
 {
-    public override IEnumerable<float> Prepare()
-    {
-        ChargerArt.Register();
-        foreach (var f in ContentRegistry.Preload(ChargerArt.Paths, parallel: !Engine.Current.FixedStep)) yield return f;
-    }
+    protected override PictureSet Pictures => null;
 
-    public override void Build(Scene scene)
+    protected override void RegisterContent() => ChargerArt.Register();
+
+    protected override IEnumerable<string> PreloadPaths => ChargerArt.Paths;
+
+    protected override string CanvasName => "TouchCanvas";
+
+    protected override void Layout(TouchGame game, RectTransform panel)
     {
-        var canvas = UIBuild.Canvas("TouchCanvas", 0);
-        UIBuild.Image(UIBuild.Fill("Background", canvas.transform), ChargerArt.Background);
-        var stage = UIBuild.Fill("Stage", canvas.transform);
-        var root = new GameObject("TouchGame", true);
-        root.transform.SetParent(canvas.transform, false);
-        var game = root.AddComponent<TouchGame>();
-        game.thisName = GameName.TouchGame;
+        UIBuild.Image(UIBuild.Fill("Background", panel), ChargerArt.Background);
+        var stage = UIBuild.Fill("Stage", panel);
         game.shakeAnim = stage.gameObject.AddComponent<ShakeAnimator>();
         game.shakeAnim.target = stage;
 

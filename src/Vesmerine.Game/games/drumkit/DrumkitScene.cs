@@ -3,7 +3,6 @@ using SkiaSharp;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
-using Vesmerine.Game.Content;
 using Vesmerine.Runtime;
 using static Vesmerine.Game.Content.Art.SkiaCanvas;
 
@@ -11,10 +10,10 @@ namespace Vesmerine.Game.Games.Drumkit;
 
 /// <summary>Builds the drum kit on a lit stage: kick in front, snare and tom above it, hi-hat and crash at the top.</summary>
 [ToyScene(GameName.DrumkitGame)]
-public sealed class DrumkitScene : SceneBuilder
+public sealed class DrumkitScene : ToyScene<DrumkitGame>
 {
     // Name, canvas position and size before the kit's 0.65 scale, for d1 to d5.
-    private static readonly (string name, Vector2 pos, Vector2 size)[] Layout =
+    private static readonly (string name, Vector2 pos, Vector2 size)[] Drums =
     {
         ("d1", new Vector2(0, -470), new Vector2(860, 860)),
         ("d2", new Vector2(235, 20), new Vector2(560, 470)),
@@ -23,25 +22,26 @@ public sealed class DrumkitScene : SceneBuilder
         ("d5", new Vector2(-270, 480), new Vector2(620, 600)),
     };
 
-    public override IEnumerable<float> Prepare()
-    {
-        DrumArt.Register();
-        foreach (var p in ContentRegistry.Preload(DrumArt.Paths, parallel: !Engine.Current.FixedStep)) yield return p;
-    }
+    protected override PictureSet Pictures => null;
 
-    public override void Build(Scene scene)
+    protected override void RegisterContent() => DrumArt.Register();
+
+    protected override IEnumerable<string> PreloadPaths => DrumArt.Paths;
+
+    protected override string CanvasName => "DrumkitCanvas";
+
+    protected override void Layout(DrumkitGame game, RectTransform panel)
     {
-        var canvasGo = UIBuild.Canvas("DrumkitCanvas", 0);
-        UIBuild.Image(UIBuild.Fill("Background", canvasGo.transform), DrumArt.Root + "bg");
-        var kit = UIBuild.Node("Kit", canvasGo.transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1080, 1600));
-        var game = new GameObject("DrumkitGame").AddComponent<DrumkitGame>();
+        var canvasGo = panel.parent.gameObject;
+        UIBuild.Image(UIBuild.Fill("Background", panel), DrumArt.Root + "bg");
+        var kit = UIBuild.Node("Kit", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1080, 1600));
         game.graphicRaycaster = canvasGo.GetComponent<Canvas>();
         var drums = new Transform[5];
         // Back to front: cymbals first so the drums overlap their stands.
         int[] drawOrder = { 4, 3, 2, 1, 0 };
         foreach (int i in drawOrder)
         {
-            var (name, pos, size) = Layout[i];
+            var (name, pos, size) = Drums[i];
             var rt = UIBuild.Node(name, kit, new Vector2(0.5f, 0.5f), pos, size);
             UIBuild.Image(rt, DrumArt.Root + name, null, raycast: true);
             var boom = UIBuild.Node("Boom", rt, new Vector2(0.5f, 0.5f), new Vector2(0, i == 0 ? 0 : size.Y * 0.12f), new Vector2(size.X * 1.1f, size.X * 1.1f));

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vesmerine.Game.Content;
+using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
 using Vesmerine.Runtime;
@@ -10,17 +10,19 @@ namespace Vesmerine.Game.Games.Pen;
 
 /// <summary>The pen toy's scene: a desk seen from above, a click pen over a sheet of paper, pen buttons below.</summary>
 [ToyScene(GameName.PenGame)]
-public sealed class PenScene : SceneBuilder
+public sealed class PenScene : ToyScene<PenGame>
 {
-    public override IEnumerable<float> Prepare()
-    {
-        PenArt.Register();
-        foreach (var f in ContentRegistry.Preload(PenArt.Paths, parallel: !Engine.Current.FixedStep)) yield return f;
-    }
+    protected override PictureSet Pictures => null;
 
-    public override void Build(Scene scene)
+    protected override void RegisterContent() => PenArt.Register();
+
+    protected override IEnumerable<string> PreloadPaths => PenArt.Paths;
+
+    protected override string CanvasName => "PenCanvas";
+
+    protected override void Layout(PenGame game, RectTransform panel)
     {
-        var root = new GameObject("PenGame");
+        var root = game.gameObject;
         var stage = DeskStage.Build(root.transform, new Vector3(0, -0.15f, -12), new Vector3(0, -0.15f, 0), 36f);
         DeskStage.AddLight(root.transform, "KeyLight", PenBuild.KeyLight, new Color(1f, 0.96f, 0.9f, 1), 0.95f);
         DeskStage.AddLight(root.transform, "FillLight", Vector3.Normalize(new Vector3(-0.8f, 0.1f, 0.6f)), new Color(0.75f, 0.82f, 1f, 1), 0.35f);
@@ -31,8 +33,6 @@ public sealed class PenScene : SceneBuilder
         var shadow = MeshKit.Part("PenShadow", root.transform, MeshKit.Quad(1, 1), MeshKit.Flat(Resources.Load<Texture2D>(PenArt.Prefix + "shadow"), 0.85f, true));
         shadow.transform.localPosition = new Vector3(0, 0, PenBuild.DeskZ);
 
-        var game = root.AddComponent<PenGame>();
-        game.thisName = GameName.PenGame;
         game.cam = stage.cam;
         game.shadowT = shadow.transform;
 
@@ -56,17 +56,16 @@ public sealed class PenScene : SceneBuilder
         follower.game = game;
         follower.flash = flash;
 
-        BuildInterface(game);
+        BuildInterface(game, panel);
     }
 
-    private static void BuildInterface(PenGame game)
+    private static void BuildInterface(PenGame game, RectTransform panel)
     {
-        var canvas = UIBuild.Canvas("PenCanvas", 0);
-        var counter = UIBuild.Node("ClickCounter", canvas.transform, new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(400, 130));
+        var counter = UIBuild.Node("ClickCounter", panel, new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(400, 130));
         UIBuild.Image(counter, PenArt.Prefix + "counter");
         game.clickNumText = UIBuild.Text(UIBuild.Node("ClickNum", counter, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(340, 110)), "0", 64, UIBuild.Rgb(0xFFE6BF));
 
-        var bar = UIBuild.Node("PenItems", canvas.transform, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(1000, 300));
+        var bar = UIBuild.Node("PenItems", panel, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(1000, 300));
         for (int i = 0; i < PenArt.Looks.Length; i++)
         {
             var card = UIBuild.Node("PenItem" + i, bar, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 300, 0), new Vector2(260, 300));

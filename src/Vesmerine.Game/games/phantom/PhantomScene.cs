@@ -1,6 +1,5 @@
 using System.Numerics;
 using SkiaSharp;
-using Vesmerine.Game.Content;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
@@ -11,33 +10,37 @@ namespace Vesmerine.Game.Games.Phantom;
 
 /// <summary>Builds the phantom toy: a full-screen animated picture with a tap-anywhere button.</summary>
 [ToyScene(GameName.PhantomGame)]
-public sealed class PhantomScene : SceneBuilder
+public sealed class PhantomScene : ToyScene<PhantomGame>
 {
-    public override IEnumerable<float> Prepare()
+    protected override PictureSet Pictures => null;
+
+    protected override void RegisterContent() => PhantomArt.Register();
+
+    protected override IEnumerable<string> PreloadPaths
     {
-        PhantomArt.Register();
-        var paths = new List<string> { PhantomArt.Root + "dot" };
-        for (int a = 0; a < PhantomArt.Animations; a++)
-            for (int f = 0; f < PhantomArt.Frames; f++) paths.Add(PhantomArt.FramePath(a, f));
-        foreach (var f in ContentRegistry.Preload(paths, parallel: !Engine.Current.FixedStep)) yield return f;
+        get
+        {
+            yield return PhantomArt.Root + "dot";
+            for (int a = 0; a < PhantomArt.Animations; a++)
+                for (int f = 0; f < PhantomArt.Frames; f++) yield return PhantomArt.FramePath(a, f);
+        }
     }
 
-    public override void Build(Scene scene)
+    protected override string CanvasName => "PhantomCanvas";
+
+    protected override void Layout(PhantomGame game, RectTransform panel)
     {
-        var canvas = UIBuild.Canvas("PhantomCanvas", 0);
-        var bg = UIBuild.Image(UIBuild.Fill("BG_Img", canvas.transform), (string)null);
+        var bg = UIBuild.Image(UIBuild.Fill("BG_Img", panel), (string)null);
         // A full-screen button over the picture: any tap changes the animation.
-        var btn = UIBuild.Button(UIBuild.Fill("ScreenBtn", canvas.transform), null, null, new Color(1, 1, 1, 0));
+        var btn = UIBuild.Button(UIBuild.Fill("ScreenBtn", panel), null, null, new Color(1, 1, 1, 0));
         btn.transition = Selectable.Transition.None;
-        var game = new GameObject("PhantomGame").AddComponent<PhantomGame>();
-        game.thisName = GameName.PhantomGame;
         game.BG_Img = bg;
         game.screenBtn = btn;
         var lists = new[] { game.animSprites_1, game.animSprites_2, game.animSprites_3, game.animSprites_4 };
         for (int a = 0; a < PhantomArt.Animations; a++)
             for (int f = 0; f < PhantomArt.Frames; f++)
                 lists[a].Add(Resources.Load<Sprite>(PhantomArt.FramePath(a, f)));
-        var dotsRow = UIBuild.Node("Dots", canvas.transform, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(300, 40));
+        var dotsRow = UIBuild.Node("Dots", panel, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(300, 40));
         game.dots = new Image[PhantomArt.Animations];
         for (int i = 0; i < game.dots.Length; i++)
             game.dots[i] = UIBuild.Image(UIBuild.Node("Dot" + i, dotsRow, new Vector2(0.5f, 0.5f), new Vector2((i - 1.5f) * 56, 0), new Vector2(26, 26)), PhantomArt.Root + "dot");

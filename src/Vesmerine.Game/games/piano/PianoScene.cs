@@ -3,7 +3,6 @@ using SkiaSharp;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
-using Vesmerine.Game.Content;
 using Vesmerine.Runtime;
 using static Vesmerine.Game.Content.Art.SkiaCanvas;
 
@@ -11,7 +10,7 @@ namespace Vesmerine.Game.Games.Piano;
 
 /// <summary>Builds the piano: eight glass bars over a night stage, a scale from low to high C.</summary>
 [ToyScene(GameName.PianoGame)]
-public sealed class PianoScene : SceneBuilder
+public sealed class PianoScene : ToyScene<PianoGame>
 {
     /// <summary>Left-to-right order of the bars: an ascending scale.</summary>
     internal static readonly PianoLineType[] Order =
@@ -22,17 +21,19 @@ public sealed class PianoScene : SceneBuilder
 
     internal static readonly string[] Labels = { "C", "D", "E", "F", "G", "A", "B", "C" };
 
-    public override IEnumerable<float> Prepare()
-    {
-        PianoArt.Register();
-        foreach (var p in ContentRegistry.Preload(PianoArt.Paths, parallel: !Engine.Current.FixedStep)) yield return p;
-    }
+    protected override PictureSet Pictures => null;
 
-    public override void Build(Scene scene)
+    protected override void RegisterContent() => PianoArt.Register();
+
+    protected override IEnumerable<string> PreloadPaths => PianoArt.Paths;
+
+    protected override string CanvasName => "PianoCanvas";
+
+    protected override void Layout(PianoGame game, RectTransform panel)
     {
-        var canvas = UIBuild.Canvas("PianoCanvas", 0);
-        UIBuild.Image(UIBuild.Fill("Background", canvas.transform), PianoArt.Root + "bg");
-        var linesParent = UIBuild.Node("Lines", canvas.transform, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(1040, 1600), new Vector2(0.5f, 0));
+        var canvas = panel.parent.gameObject;
+        UIBuild.Image(UIBuild.Fill("Background", panel), PianoArt.Root + "bg");
+        var linesParent = UIBuild.Node("Lines", panel, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(1040, 1600), new Vector2(0.5f, 0));
         const float barW = 112, pitch = 128, barH = 1280, barBottom = 230;
         for (int i = 0; i < Order.Length; i++)
         {
@@ -62,8 +63,6 @@ public sealed class PianoScene : SceneBuilder
             line.capImage = capImg;
             line.note = note;
         }
-        var game = new GameObject("PianoGame").AddComponent<PianoGame>();
-        game.thisName = GameName.PianoGame;
         game.linesParent = linesParent;
         game.touchCanvas = canvas.GetComponent<Canvas>();
     }

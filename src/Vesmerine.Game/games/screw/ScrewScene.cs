@@ -1,6 +1,5 @@
 using System.Numerics;
 using SkiaSharp;
-using Vesmerine.Game.Content;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Games.Desk3D;
 using Vesmerine.Game.Shell;
@@ -12,7 +11,7 @@ namespace Vesmerine.Game.Games.Screw;
 
 /// <summary>The screw toy's scene: a steel cross-head screw in a wooden block on a cutting mat.</summary>
 [ToyScene(GameName.ScrewGame)]
-public sealed class ScrewScene : SceneBuilder
+public sealed class ScrewScene : ToyScene<ScrewGame>
 {
     public const string Prefix = "Toys/Screw/";
     public const float Pitch = 0.24f, ThreadLength = 3f;
@@ -31,15 +30,17 @@ public sealed class ScrewScene : SceneBuilder
         _ => null,
     });
 
-    public override IEnumerable<float> Prepare()
-    {
-        Register();
-        foreach (var f in ContentRegistry.Preload(Paths, parallel: !Engine.Current.FixedStep)) yield return f;
-    }
+    protected override PictureSet Pictures => null;
 
-    public override void Build(Scene scene)
+    protected override void RegisterContent() => Register();
+
+    protected override IEnumerable<string> PreloadPaths => Paths;
+
+    protected override string CanvasName => "ScrewCanvas";
+
+    protected override void Layout(ScrewGame game, RectTransform panel)
     {
-        var root = new GameObject("ScrewGame");
+        var root = game.gameObject;
         DeskStage.Build(root.transform, new Vector3(0, 4.6f, -6.4f), new Vector3(0, 0.35f, 0), 40f);
         DeskStage.AddLight(root.transform, "KeyLight", Vector3.Normalize(new Vector3(0.55f, -0.7f, 0.45f)), new Color(1f, 0.95f, 0.88f, 1), 0.95f);
         DeskStage.AddLight(root.transform, "FillLight", Vector3.Normalize(new Vector3(-0.7f, -0.2f, 0.5f)), new Color(0.7f, 0.8f, 1f, 1), 0.4f);
@@ -69,8 +70,6 @@ public sealed class ScrewScene : SceneBuilder
         recess.transform.localPosition = new Vector3(0, 0.262f, 0);
         MeshKit.Part("Thread", screw.transform, Thread(), steel);
 
-        var game = root.AddComponent<ScrewGame>();
-        game.thisName = GameName.ScrewGame;
         game.screwT = screw.transform;
         game.minScrewPosY = 0.01f;
         game.maxScrewPosY = 2.1f;
@@ -79,8 +78,7 @@ public sealed class ScrewScene : SceneBuilder
         game.shadowT = shadow.transform;
         game.shadowRenderer = shadow.GetComponent<MeshRenderer>();
 
-        var canvas = UIBuild.Canvas("ScrewCanvas", 0);
-        UIBuild.Image(UIBuild.Node("Hint", canvas.transform, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(560, 150)), Prefix + "hint", new Color(1, 1, 1, 0.9f));
+        UIBuild.Image(UIBuild.Node("Hint", panel, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(560, 150)), Prefix + "hint", new Color(1, 1, 1, 0.9f));
     }
 
     /// <summary>A cheese head with a chamfered rim; its underside sits at y = 0.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SkiaSharp;
-using Vesmerine.Game.Content;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Runtime;
@@ -9,7 +8,7 @@ namespace Vesmerine.Game.Games.SteelBalls;
 
 /// <summary>The box of steel balls: world sprites under the main camera, walls and balls under 2-D physics.</summary>
 [ToyScene(GameName.SteelBallGame)]
-public sealed class SteelBallScene : SceneBuilder
+public sealed class SteelBallScene : ToyScene<SteelBallGame>
 {
     public const float PixelsPerUnit = 96f;
     public const float BallRadius = 0.34f;
@@ -17,17 +16,16 @@ public sealed class SteelBallScene : SceneBuilder
     // The inside of the box in world units (the main camera shows 10 units from y = -5 to 5).
     public static readonly Rect Inside = Rect.MinMaxRect(-2.45f, -4.35f, 2.45f, 3.6f);
 
-    public override IEnumerable<float> Prepare()
-    {
-        SteelBallArt.Register();
-        foreach (var f in ContentRegistry.Preload([SteelBallArt.Background, SteelBallArt.Ball], parallel: !Engine.Current.FixedStep)) yield return f;
-    }
+    protected override PictureSet Pictures => null;
 
-    public override void Build(Scene scene)
+    protected override void RegisterContent() => SteelBallArt.Register();
+
+    protected override IEnumerable<string> PreloadPaths => [SteelBallArt.Background, SteelBallArt.Ball];
+
+    /// <summary>The balls and the box are world sprites under the main camera; the canvas stays empty.</summary>
+    protected override void Layout(SteelBallGame game, RectTransform panel)
     {
-        var root = new GameObject("SteelBallGame");
-        var game = root.AddComponent<SteelBallGame>();
-        game.thisName = GameName.SteelBallGame;
+        var root = game.gameObject;
 
         var bgTex = Resources.Load<Texture2D>(SteelBallArt.Background);
         var bg = new GameObject("Background");

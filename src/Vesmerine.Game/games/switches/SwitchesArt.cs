@@ -11,7 +11,7 @@ public static class SwitchesArt
     public const string Prefix = "Toys/Switches/";
     public static readonly SKColor[] ButtonColours = { Hex(0xFF4B55), Hex(0xFFC531), Hex(0x34D27B) };
 
-    private static readonly PictureSet Pictures = new(Prefix)
+    public static readonly PictureSet Pictures = new(Prefix)
     {
         ["wall"] = (540, 960, Wall),
         ["fade"] = (270, 480, Fade),
@@ -32,12 +32,6 @@ public static class SwitchesArt
             Pictures["btn" + i + "Up"] = (150, 150, c => PushButton(c, ButtonColours[k], 2));
         }
     }
-
-    public static IEnumerable<string> Paths => Pictures.Paths;
-
-    public static void Register() => Pictures.Register();
-
-    public static Texture2D Make(string path) => Pictures.Make(path);
 
     private static void Wall(SkiaCanvas c)
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vesmerine.Game.Content;
+using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
 using Vesmerine.Runtime;
@@ -8,26 +8,16 @@ namespace Vesmerine.Game.Games.Switches;
 
 /// <summary>The switch panel scene: a papered wall with a rocker, a lever and a strip of three push buttons.</summary>
 [ToyScene(GameName.SwtichGame)]
-public sealed class SwitchesScene : SceneBuilder
+public sealed class SwitchesScene : ToyScene<SwtichGame>
 {
     private const string P = SwitchesArt.Prefix;
     /// <summary>Push-button pictures are drawn at half size; native size doubles them into canvas units.</summary>
     private const float ButtonPixelsPerUnit = 50f;
 
-    public override IEnumerable<float> Prepare()
-    {
-        SwitchesArt.Register();
-        foreach (var f in ContentRegistry.Preload(SwitchesArt.Paths.ToList(), parallel: !Engine.Current.FixedStep)) yield return f;
-    }
+    protected override PictureSet Pictures => SwitchesArt.Pictures;
 
-    public override void Build(Scene scene)
+    protected override void Layout(SwtichGame game, RectTransform panel)
     {
-        var root = new GameObject("SwtichGame");
-        var game = root.AddComponent<SwtichGame>();
-        game.thisName = GameName.SwtichGame;
-        var canvas = UIBuild.Canvas("Canvas", 0);
-        canvas.transform.SetParent(root.transform, false);
-        var panel = UIBuild.Fill("Panel", canvas.transform);
         UIBuild.Image(UIBuild.Fill("Wall", panel), P + "wall");
 
         var top = UIBuild.Node("TopSwtich", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 440), new Vector2(440, 600));

@@ -76,7 +76,7 @@ public static class SaberArt
     private static void Hilt(SkiaCanvas c, int k)
     {
         var (metal, grip, accent) = Hilts[k];
-        float w = 130, h = 420, cx = w / 2;
+        float w = 130, cx = w / 2;
         // Emitter at the top, then the body, the grip and the pommel.
         var emitter = new SKRect(cx - 38, 4, cx + 38, 70);
         c.CylinderV(emitter, 10, metal);

@@ -83,7 +83,8 @@ public static class ScreenGameArt
         gen.Generate(200, 200, seed, reach: 190, display: false);
         using var bmp = new SKBitmap(new SKImageInfo(400, 400, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         System.Runtime.InteropServices.Marshal.Copy(gen.Pixels, 0, bmp.GetPixels(), gen.Pixels.Length);
-        c.Canvas.DrawBitmap(bmp, 0, 0);
+        using var img = SKImage.FromBitmap(bmp);
+        c.Canvas.DrawImage(img, 0, 0, new SKSamplingOptions(SKFilterMode.Linear));
     }
 }
 

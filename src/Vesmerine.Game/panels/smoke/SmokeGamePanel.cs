@@ -345,7 +345,7 @@ public sealed class SmokeGamePanel : PrankPanel
     private void ShapeByVideo() => Constant.instance.openVideo(() =>
     {
         PlayerPrefs.SetInt(ShapeKeys[(int)needPayType], 1);
-        PlayerPrefs.SaveSoon();
+        PlayerPrefs.Save();
         ChangeType((int)needPayType);
         getTypePanel.SetActive(false);
         RefreshLocks();

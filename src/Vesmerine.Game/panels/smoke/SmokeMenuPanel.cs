@@ -37,7 +37,7 @@ public sealed class SmokeItem : MonoBehaviour
         isLocked = false;
         lockImg.SetActive(false);
         PlayerPrefs.SetInt(Key(levelIndex), 1);
-        PlayerPrefs.SaveSoon();
+        PlayerPrefs.Save();
     }
 }
 

@@ -18,7 +18,7 @@ public sealed class GuideRects
 /// </summary>
 public sealed class GuideManager : MonoBehaviour
 {
-    public const string GUIDED_KEY = "Guided";
+    public const string GUIDED_KEY = SettingsKeys.Guided;
     public static GuideManager Instance;
     /// <summary>The tutorial is running.</summary>
     public static bool guiding;

@@ -148,7 +148,8 @@ public class SmokeTests
     [Fact]
     public void A_locked_shape_asks_to_be_unlocked_keeps_the_old_one_and_unlocks_for_good()
     {
-        using var host = new GameHost();
+        // An out-of-range shape is logged.
+        using var host = new GameHost().AllowErrors("出错");
         var panel = Open(host);
         Assert.Equal(1, PlayerPrefs.GetInt("CircleSmoke", 0));
         host.Tap(panel.smokeModes[1]);
@@ -183,7 +184,8 @@ public class SmokeTests
     [Fact]
     public void Colours_tint_the_smoke_and_cyan_and_blue_are_the_same()
     {
-        using var host = new GameHost();
+        // An out-of-range colour is logged.
+        using var host = new GameHost().AllowErrors("出错");
         var panel = Open(host);
         Assert.Equal(SmokeGamePanel.Colours[(int)SmokeColor.青], SmokeGamePanel.Colours[(int)SmokeColor.蓝]);
         host.Tap(panel.colorBtn);

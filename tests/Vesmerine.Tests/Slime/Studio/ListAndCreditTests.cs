@@ -269,7 +269,7 @@ public class GuideMaskTests
         var mask = maskRt.gameObject.AddComponent<GuideMask>();
         host.Frames(2);
         // No target: one quad covers everything and a tap on the button is absorbed.
-        Assert.Equal(1, maskRt.GetComponentsInChildren<Image>().Length);
+        Assert.Single(maskRt.GetComponentsInChildren<Image>());
         host.Tap(Vesmerine.Tests.Harness.GameHost.Centre(target));
         Assert.Equal(0, pressed);
 

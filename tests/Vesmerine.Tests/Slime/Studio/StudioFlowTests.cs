@@ -126,7 +126,7 @@ public class StudioFlowTests
     public void A_corrupt_recipe_falls_back_to_the_default_slime()
     {
         var (host, slime) = StudioFixture.Open();
-        using var _ = host;
+        using var _ = host.AllowErrors("Unable to read slime 'butter'");
         Resources.Add("Slimes/butter", new byte[] { 9, 8, 0, 1, 6, 7, 0, 2, 2, 1, 0, 0xff, 0xff });
         try { StudioFixture.Pick(host, slime, "butter"); }
         finally { Resources.Add("Slimes/butter", SlimeRecipes.RecipeBytes("butter")); }

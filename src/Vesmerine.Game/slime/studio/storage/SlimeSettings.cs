@@ -12,7 +12,7 @@ public static class SlimeSettings
     /// <summary>int, credit balance.</summary>
     public const string CREDITS = "credits";
     /// <summary>int, credit multiplier level.</summary>
-    public const string COIN_SPEED = "coinspeed";
+    public const string COIN_SPEED = SettingsKeys.CoinSpeed;
     /// <summary>float, settings-format version.</summary>
     public const string APP_VERSION = "appVersion";
     /// <summary>date text, first start of the studio.</summary>

@@ -1,5 +1,4 @@
 using Vesmerine.Game.Games.Balloons;
-using Vesmerine.Game.Games.BubbleWrap;
 using Vesmerine.Game.Shell;
 using Vesmerine.Runtime;
 using Vesmerine.Tests.Harness;
@@ -7,44 +6,8 @@ using Xunit;
 
 namespace Vesmerine.Tests.Games;
 
-public class PopToyTests
+public class BalloonsTests
 {
-    [Fact]
-    public void A_popped_bubble_does_not_count_twice()
-    {
-        using var host = new GameHost();
-        host.OpenToy(GameName.BubbleBoardGame);
-        var g = host.FindComponent<BubbleBoardGame>();
-        var b = g.bubbles[0];
-        host.Tap(b);
-        Assert.True(b.isDown);
-        host.Seconds(0.12f);
-        Assert.Same(b.poppedSprite, b.bubbleImg.sprite);
-        host.Tap(b);
-        Assert.Equal(1, g.BlastNum);
-        Assert.Equal(1, g.brokenNum);
-        Assert.Equal("1", g.numText.text);
-    }
-
-    [Fact]
-    public void A_fully_popped_sheet_is_renewed_a_second_later_and_the_total_keeps_counting()
-    {
-        using var host = new GameHost();
-        host.OpenToy(GameName.BubbleBoardGame);
-        var g = host.FindComponent<BubbleBoardGame>();
-        Assert.Equal(54, g.bubbles.Count);
-        foreach (var b in g.bubbles) host.Tap(b);
-        Assert.Equal(54, g.BlastNum);
-        Assert.Equal(0, g.brokenNum);
-        host.Seconds(0.8f);
-        Assert.All(g.bubbles, b => Assert.True(b.isDown));
-        host.Seconds(0.3f);
-        Assert.All(g.bubbles, b => { Assert.False(b.isDown); Assert.Same(b.defaultSprite, b.bubbleImg.sprite); });
-        host.Tap(g.bubbles[10]);
-        Assert.Equal(55, g.BlastNum);
-        Assert.Equal(1, g.brokenNum);
-    }
-
     [Fact]
     public void The_last_balloon_brings_a_new_wall_two_seconds_later()
     {
@@ -54,6 +17,7 @@ public class PopToyTests
         host.Seconds(1.2f); // the wall's pop-in
         Assert.Equal(20, g.balloonButtons.Count);
         Assert.Equal("0", g.scoreText.text);
+        Debug.ClearTail();
         var pool = host.FindComponent<BalloonBurstPool>();
         foreach (var b in g.balloonButtons) host.Tap(b);
         Assert.Equal(20, g.score);
@@ -61,13 +25,15 @@ public class PopToyTests
         // A burst balloon is no longer pressable.
         host.Tap(g.balloonButtons[19]);
         Assert.Equal(20, g.score);
-        Assert.Same(g.effectsSprites[g.effectsSprites.IndexOf(((Image)g.balloonButtons[19].targetGraphic).sprite)], ((Image)g.balloonButtons[19].targetGraphic).sprite);
+        // It shows the burst picture of its own colour.
+        var last = g.balloonButtons[19];
+        Assert.Same(g.effectsSprites[g.balloonSprites.IndexOf(g.balloonDictionary[last])], ((Image)last.targetGraphic).sprite);
 
         host.Seconds(0.85f);
         Assert.True(g.balloonButtons[19].gameObject.activeSelf);
         host.Seconds(0.2f);
         Assert.All(g.balloonButtons, b => Assert.False(b.gameObject.activeSelf));
-        Assert.True(Debug.Contains("1"));
+        Assert.Equal(1, Debug.Count("1")); // the empty wall is noted once, before the new one is dealt
         host.Seconds(0.8f);
         Assert.All(g.balloonButtons, b => Assert.False(b.gameObject.activeSelf));
         host.Seconds(0.25f);

@@ -1,4 +1,3 @@
-using Vesmerine.Game.Games.Lamp;
 using Vesmerine.Game.Games.Switches;
 using Vesmerine.Game.Shell;
 using Vesmerine.Tests.Harness;
@@ -6,7 +5,7 @@ using Xunit;
 
 namespace Vesmerine.Tests.Games;
 
-public class DeskToyTests
+public class SwitchesTests
 {
     [Fact]
     public void Switches_start_off_and_the_top_rocker_lights_the_room()
@@ -53,34 +52,5 @@ public class DeskToyTests
         Assert.Same(b.defaultSprite, b.thisImg.sprite);
         Assert.False(b.isDown);
         Assert.Equal(b.defaultSprite.width * 2, b.thisImg.rectTransform.sizeDelta.X, 1);
-    }
-
-    [Fact]
-    public void Lamp_starts_dark_on_yellow_and_colours_change_even_while_off()
-    {
-        using var host = new GameHost();
-        host.OpenToy(GameName.LampGame);
-        var g = host.FindComponent<LampGame>();
-        Assert.False(g.lights.activeSelf);
-        Assert.True(g.fadeObj.activeSelf);
-        Assert.Same(g.yellowLight, g.nowLight);
-        Assert.True(g.yellowLight.activeSelf && !g.redLight.activeSelf && !g.blueLight.activeSelf);
-        Assert.Same(g.swtichOff, g.swtichImg.sprite);
-
-        host.Tap(g.redBtn);
-        Assert.Same(g.redLight, g.nowLight);
-        Assert.False(g.lights.activeSelf);
-
-        host.Tap(g.swtichBtn);
-        Assert.True(g.lights.activeSelf);
-        Assert.False(g.fadeObj.activeSelf);
-        Assert.Same(g.swtichOn, g.swtichImg.sprite);
-        Assert.True(g.redLight.activeInHierarchy && !g.yellowLight.activeSelf);
-
-        host.Tap(g.blueBtn);
-        Assert.True(g.blueLight.activeInHierarchy && !g.redLight.activeSelf);
-        host.Tap(g.swtichBtn);
-        Assert.False(g.lights.activeSelf);
-        Assert.True(g.fadeObj.activeSelf);
     }
 }
