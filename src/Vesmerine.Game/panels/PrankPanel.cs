@@ -45,19 +45,14 @@ public abstract class PrankPanel : PanelBase
     }
 }
 
-/// <summary>Makes the prank pictures: on the calling thread when a panel opens, or ahead of time on workers.</summary>
+/// <summary>
+/// Makes a prank's pictures when its first panel opens (on all cores), so the pictures of pranks never opened take no
+/// memory.
+/// </summary>
 public static class PrankContent
 {
-    private static readonly List<PictureSet> sets = new();
-    private static Task warming;
-
     /// <summary>Registers a prank's pictures under their prefix (cheap; nothing is drawn).</summary>
-    public static void Register(PictureSet set)
-    {
-        if (set == null) return;
-        set.Register();
-        lock (sets) if (!sets.Contains(set)) sets.Add(set);
-    }
+    public static void Register(PictureSet set) => set?.Register();
 
     /// <summary>Makes every picture of a set now (in parallel unless the engine runs frame-exact).</summary>
     public static void Make(PictureSet set)
@@ -66,14 +61,5 @@ public static class PrankContent
         Register(set);
         bool parallel = Engine.Current == null || !Engine.Current.FixedStep;
         foreach (var _ in ContentRegistry.Preload(set.Paths.ToList(), parallel)) { }
-    }
-
-    /// <summary>Starts drawing every registered prank picture on worker threads, once.</summary>
-    public static void Warm()
-    {
-        if (warming != null || (Engine.Current != null && Engine.Current.FixedStep)) return;
-        List<string> paths;
-        lock (sets) paths = sets.SelectMany(s => s.Paths).ToList();
-        warming = Task.Run(() => Parallel.ForEach(paths, p => Resources.Load(p)));
     }
 }

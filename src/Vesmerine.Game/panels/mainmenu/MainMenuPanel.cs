@@ -20,8 +20,6 @@ public sealed class MainMenuPanel : PrankPanel
     {
         base.Init();
         EnsureBuilt();
-        // The pranks' pictures are drawn on workers while the player reads the menu.
-        PrankContent.Warm();
     }
 
     protected override void Build(RectTransform root)
