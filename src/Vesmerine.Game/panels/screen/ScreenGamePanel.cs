@@ -104,9 +104,14 @@ public sealed class ScreenGamePanel : PrankPanel
     }
 
     private static readonly Dictionary<int, string> secondsTexts = new();
+    private static string secondsLanguage;
+
+    /// <summary>The countdown as the number followed by "秒" (its English text in English), made once per language.</summary>
     private static string SecondsText(int n)
     {
-        if (!secondsTexts.TryGetValue(n, out var s)) secondsTexts[n] = s = n + "秒";
+        var lm = LocalizationManager.GetInstance();
+        if (secondsLanguage != lm.language) { secondsTexts.Clear(); secondsLanguage = lm.language; }
+        if (!secondsTexts.TryGetValue(n, out var s)) secondsTexts[n] = s = n + (lm.GetValue("screenSeconds") ?? "秒");
         return s;
     }
 
@@ -386,6 +391,7 @@ public sealed class ScreenTexts : LangSection
         "screenTouch=点击碎屏=On a tap\n" +
         "screenCountdown=倒计时碎屏=After a countdown\n" +
         "screenWait=倒计时=Countdown\n" +
+        "screenSeconds=秒= s\n" +
         "screenStart=开始恶作剧=Start the prank\n" +
         "screenHint=开始后全屏显示，双击屏幕恢复=It goes full screen; double-tap to restore\n";
 }

@@ -404,7 +404,7 @@ public sealed class SmokeGamePanel : PrankPanel
         foreach (var a in new[] { circleSmoke, circleSmoke1, circleSmoke2, loveSmoke, kissSmoke, birdSmoke, butterflySmoke, mushroomSmoke }) a.dissolve = dissolveEffect;
 
         // The lung gauge with its target mark, and the tank gauge.
-        var lungs = UIBuild.Node("LungGauge", root, new Vector2(0.5f, 0.5f), new Vector2(-430, -180), new Vector2(110, 720));
+        var lungs = UIBuild.Node("LungGauge", root, new Vector2(0.5f, 0.5f), new Vector2(-430, -60), new Vector2(110, 720));
         lungShaker = UIBuild.Fill("Shaker", lungs);
         UIBuild.Image(UIBuild.Fill("Frame", lungShaker), SmokeArt.Prefix + "gaugeFrame");
         lungFill = UIBuild.Image(UIBuild.Fill("LungFill", lungShaker), SmokeArt.Prefix + "gaugeFill");
@@ -414,7 +414,7 @@ public sealed class SmokeGamePanel : PrankPanel
         UIBuild.Image(UIBuild.Node("Icon", lungs, new Vector2(0.5f, 1), new Vector2(0, 70), new Vector2(110, 110)), SmokeArt.Prefix + "lungs");
         PrankUI.Outlined(PrankUI.Label(UIBuild.Node("Label", lungs, new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(180, 60)), "smokeLungs", 36, Color.white), 2, 0.6f);
 
-        var tank = UIBuild.Node("TankGauge", root, new Vector2(0.5f, 0.5f), new Vector2(-250, -300), new Vector2(80, 480));
+        var tank = UIBuild.Node("TankGauge", root, new Vector2(0.5f, 0.5f), new Vector2(-250, -180), new Vector2(80, 480));
         UIBuild.Image(UIBuild.Fill("Frame", tank), SmokeArt.Prefix + "gaugeFrame");
         containerFill = UIBuild.Image(UIBuild.Fill("ContainerFill", tank), SmokeArt.Prefix + "tankFill");
         containerFill.type = Image.Type.Filled; containerFill.fillMethod = Image.FillMethod.Vertical; containerFill.fillOrigin = 0;
