@@ -34,13 +34,13 @@ public sealed class CandyScene : ToyScene<TangBingManager>, IExtraIcon
         for (int k = 0; k < CandyShape.Kinds; k++)
         {
             int col = k % 2, row = k / 2;
-            var slot = UIBuild.Node("Cake" + k, list, new Vector2(0.5f, 0.5f), new Vector2(col == 0 ? -230 : 230, 330 - row * 480), new Vector2(400, 440));
+            var slot = UIBuild.Node("CakeBtn" + k, list, new Vector2(0.5f, 0.5f), new Vector2(col == 0 ? -230 : 230, 330 - row * 480), new Vector2(400, 440));
             var btn = UIBuild.Button(slot, CandyArt.Prefix + "slot");
             Place("Thumb", slot, "thumb" + k, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(330, 330));
             Place("Done", slot, "done", new Vector2(1, 1), new Vector2(-50, -50), new Vector2(110, 110));
             game.cakeButtons.Add(btn);
         }
-        UIBuild.LocalText(UIBuild.Node("ListHint", list, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(1000, 70)), "candyListHint", 40, UIBuild.Rgb(0xFFF4E0));
+        UIBuild.LocalText(UIBuild.Node("ListHint", list, new Vector2(0.5f, 0), new Vector2(0, 105), new Vector2(1000, 70)), "candyListHint", 40, UIBuild.Rgb(0xFFF4E0));
 
         // The candies, one per list entry.
         var cakes = UIBuild.Node("CakeRoot", panel, new Vector2(0.5f, 0.5f), new Vector2(0, CentreY), new Vector2(DiscSize, DiscSize));
