@@ -1,24 +1,45 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework.Audio;
 using Vesmerine.Runtime;
+using Debug = Vesmerine.Runtime.Debug;
 
 namespace Vesmerine.Desktop.Audio;
 
-/// <summary>Plays the runtime's voices through MonoGame's OpenAL sound effects.</summary>
+/// <summary>
+/// Plays the runtime's voices through one OpenAL stream: the <see cref="Mixer"/> sums them on the
+/// game thread and its limiter keeps the master bus below clipping, and the mixed blocks are
+/// queued on a MonoGame dynamic sound instance a little ahead of the device.
+/// </summary>
 internal sealed class MonoGameAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<int, SoundEffectInstance> voices = new();
-    private readonly List<SoundEffectInstance> finishing = new();
-    private int next = 1;
+    public const int Rate = 48000;
+    private const int Block = 256;
+    private const double MinAheadSeconds = 0.03, MaxAheadSeconds = 0.2;
+
+    private readonly DynamicSoundEffectInstance output;
+    private readonly Mixer mixer = new(Rate);
+    private readonly float[] mixBuffer = new float[2 * Block];
+    private readonly byte[] pcm = new byte[4 * Block];
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double lastPump = -1, slowestFrame;
+    private bool failed;
+
+    private MonoGameAudioBackend(DynamicSoundEffectInstance output)
+    {
+        this.output = output;
+    }
 
     /// <summary>A backend when a device opens, else null (the caller falls back to silence).</summary>
-    public static IAudioBackend TryCreate()
+    public static MonoGameAudioBackend TryCreate()
     {
         try
         {
             SoundEffect.MasterVolume = 1f;
-            var probe = new SoundEffect(new byte[4410], 22050, AudioChannels.Mono);
-            probe.Dispose();
-            return new MonoGameAudioBackend();
+            var inst = new DynamicSoundEffectInstance(Rate, AudioChannels.Stereo);
+            var backend = new MonoGameAudioBackend(inst);
+            backend.Pump();
+            inst.Play();
+            return backend;
         }
         catch (Exception e)
         {
@@ -27,84 +48,55 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         }
     }
 
-    private static SoundEffect Effect(AudioClip clip)
+    /// <summary>
+    /// Keeps the device's queue ahead by a little more than the slowest recent frame, so the sound
+    /// runs on between two frames; called once per frame.
+    /// </summary>
+    public void Pump()
     {
-        if (clip.nativeHandle is SoundEffect se) return se;
-        var pcm = new byte[clip.samples.Length * 2];
-        for (int i = 0; i < clip.samples.Length; i++)
-        {
-            float s = Math.Clamp(clip.samples[i], -1f, 1f);
-            short v = (short)MathF.Round(s * 32767f);
-            pcm[2 * i] = (byte)v; pcm[2 * i + 1] = (byte)(v >> 8);
-        }
-        se = new SoundEffect(pcm, clip.frequency, clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-        clip.nativeHandle = se;
-        return se;
-    }
-
-    private static float Pitch(float ratio) => Math.Clamp(MathF.Log2(MathF.Max(ratio, 0.01f)), -1f, 1f);
-
-    public int Start(AudioClip clip, float volume, float pitch, bool loop, float offsetSeconds)
-    {
+        if (failed) return;
+        double now = clock.Elapsed.TotalSeconds;
+        if (lastPump >= 0) slowestFrame = Math.Max(now - lastPump, slowestFrame * 0.98);
+        lastPump = now;
+        double ahead = Math.Clamp(slowestFrame * 1.25 + 0.015, MinAheadSeconds, MaxAheadSeconds);
+        int wanted = (int)Math.Ceiling(ahead * Rate / Block);
         try
         {
-            if (clip.samples.Length == 0) return 0;
-            Sweep();
-            var inst = Effect(clip).CreateInstance();
-            inst.Volume = Math.Clamp(volume, 0, 1);
-            inst.Pitch = Pitch(pitch);
-            inst.IsLooped = loop;
-            inst.Play();
-            int h = next++;
-            voices[h] = inst;
-            return h;
+            while (output.PendingBufferCount < wanted) SubmitBlock();
         }
         catch (Exception e)
         {
-            Debug.LogWarning($"audio: cannot play {clip.name}: {e.Message}");
-            return 0;
+            failed = true;
+            Debug.LogWarning($"audio: the output stream failed ({e.GetType().Name}: {e.Message}); playing silently");
         }
     }
 
-    public void Update(int handle, float volume, float pitch, bool loop)
+    private void SubmitBlock()
     {
-        if (!voices.TryGetValue(handle, out var v)) return;
-        v.Volume = Math.Clamp(volume, 0, 1);
-        v.Pitch = Pitch(pitch);
-    }
-
-    public void Stop(int handle)
-    {
-        if (!voices.Remove(handle, out var v)) return;
-        try { v.Stop(); v.Dispose(); } catch (Exception) { }
-    }
-
-    public void Release(int handle)
-    {
-        if (voices.Remove(handle, out var v)) finishing.Add(v);
-    }
-
-    /// <summary>Frees released voices whose sound has ended.</summary>
-    private void Sweep()
-    {
-        for (int i = finishing.Count - 1; i >= 0; i--)
+        mixer.Mix(mixBuffer, Block);
+        for (int i = 0; i < mixBuffer.Length; i++)
         {
-            var v = finishing[i];
-            bool done;
-            try { done = v.State == SoundState.Stopped; } catch (Exception) { done = true; }
-            if (!done) continue;
-            finishing.RemoveAt(i);
-            try { v.Dispose(); } catch (Exception) { }
+            // The limiter keeps every sample below full scale, so this never clips.
+            short v = (short)MathF.Round(mixBuffer[i] * 32767f);
+            pcm[2 * i] = (byte)v; pcm[2 * i + 1] = (byte)(v >> 8);
         }
+        output.SubmitBuffer(pcm, 0, pcm.Length);
     }
 
-    public void SetMasterVolume(float volume) { try { SoundEffect.MasterVolume = Math.Clamp(volume, 0, 1); } catch (Exception) { } }
+    public int Start(AudioClip clip, float volume, float pitch, bool loop, float offsetSeconds) =>
+        failed ? 0 : mixer.Start(clip, volume, pitch, loop, offsetSeconds);
+
+    public void Update(int handle, float volume, float pitch, bool loop) => mixer.Update(handle, volume, pitch, loop);
+
+    public void Stop(int handle) => mixer.Stop(handle);
+
+    public void Release(int handle) => mixer.Release(handle);
+
+    public void SetMasterVolume(float volume) => mixer.MasterVolume = volume;
 
     public void Shutdown()
     {
-        foreach (var v in voices.Values) { try { v.Stop(); v.Dispose(); } catch (Exception) { } }
-        foreach (var v in finishing) { try { v.Stop(); v.Dispose(); } catch (Exception) { } }
-        voices.Clear();
-        finishing.Clear();
+        mixer.StopAll();
+        try { output.Stop(); output.Dispose(); } catch (Exception) { }
     }
 }
