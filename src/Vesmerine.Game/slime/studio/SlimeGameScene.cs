@@ -21,6 +21,9 @@ public sealed class SlimeGameScene : SceneBuilder
 
     private static readonly Color Ink = UIBuild.Rgb(0x4A3A78);
 
+    /// <summary>Clips of the slime's bubble, pop, drip and pour sources (sources 3 to 6).</summary>
+    public static readonly string[] SceneClips = ["slime-bubble", "slime-pop", "slime-drip", "slime-pour"];
+
     public override IEnumerable<float> Prepare()
     {
         SlimeContent.Register();
@@ -76,11 +79,13 @@ public sealed class SlimeGameScene : SceneBuilder
         var mf = slimeGo.AddComponent<MeshFilter>();
         var mr = slimeGo.AddComponent<MeshRenderer>();
         mr.material = SlimeRecipes.MakeMaterial("SlimeGlossy");
+        // Move, start and stop take their clips from the recipe; bubble, pop, drip and pour are the scene's own.
         for (int i = 0; i < 7; i++)
         {
             var src = slimeGo.AddComponent<AudioSource>();
             src.playOnAwake = false;
             src.loop = i == 0;
+            if (i >= 3) src.clip = Resources.Load<AudioClip>("Audio/" + SceneClips[i - 3]);
         }
         var children = new GameObject("SlimeChildren") { layer = SlimeLayer };
         children.transform.SetParent(slimeGo.transform, false);

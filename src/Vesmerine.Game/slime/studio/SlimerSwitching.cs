@@ -28,7 +28,7 @@ public partial class Slimer
         var gift = GameUtils.FindDeepChild(Canvas?.transform, "GiftButton");
         // Gift links are not offered by this studio.
         gift?.gameObject.SetActive(false);
-        if (audioSlimeStart != null && audioSlimeStart.clip != null && audioSlimeStart.isActiveAndEnabled) audioSlimeStart.Play();
+        PlayStartSound();
     }
 
     public void ChangeSlime(string slimename) => ChangeSlime(SlimeNameToElement(slimename));
