@@ -10,6 +10,7 @@ internal sealed class Options
     public int Width = 540, Height = 960;
     public bool Dev;
     public string Channel = "none";
+    public string RightsHolder = Vesmerine.Game.Shell.GameSupport.DefaultRightsHolder;
     public bool Help;
 
     public const string Usage = """
@@ -24,6 +25,7 @@ internal sealed class Options
           --size WxH         window size in pixels (default 540x960)
           --dev              development mode (keyboard shortcuts, test operations)
           --channel NAME     channel the local bridge reports (default "none")
+          --holder TEXT      rights holder the start-up notice names (default "Vesmerine Studio")
         """;
 
     public static Options Parse(string[] args, out string error)
@@ -58,6 +60,7 @@ internal sealed class Options
                     }
                     case "--dev": o.Dev = true; break;
                     case "--channel": o.Channel = Next(); break;
+                    case "--holder": o.RightsHolder = Next(); break;
                     default: throw new ArgumentException($"unknown option {a}");
                 }
             }

@@ -306,6 +306,9 @@ public sealed class Health : MonoBehaviour
     protected internal override void Start()
     {
         var channel = Constant.instance.getChannel();
+        // The language comes first, so the notice is written in it.
+        PlayerPrefs.SetString("lang", channel == "overseas" ? "en" : "zh");
+        LocalizationManager.GetInstance().setLang(PlayerPrefs.GetString("lang"));
         if (channel is "none" or "overseas" or "hwedu")
         {
             health?.SetActive(false);
@@ -315,11 +318,9 @@ public sealed class Health : MonoBehaviour
         {
             health?.SetActive(true);
             var agency = GameUtils.FindDeepChild(health?.transform, "Agency")?.GetComponent<Text>();
-            if (agency != null) agency.text = "著作权人：" + Constant.instance.getRuanZhu();
+            if (agency != null) agency.text = LocalizationManager.GetInstance().GetValue("holder") + Constant.instance.getRuanZhu();
             Invoke(nameof(LoadNext), 3f);
         }
-        PlayerPrefs.SetString("lang", channel == "overseas" ? "en" : "zh");
-        LocalizationManager.GetInstance().setLang(PlayerPrefs.GetString("lang"));
     }
 
     private void LoadNext() => SceneManager.LoadScene(NextScene);
