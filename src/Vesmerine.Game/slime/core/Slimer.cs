@@ -333,7 +333,7 @@ public partial class Slimer : MonoBehaviour, ISlimeView
         var m = meshFilter?.mesh;
         if (m == null || newPos == null) return;
         m.vertices = newPos;
-        m.normals = normals;
+        m.normals = shadedNormals ?? normals;
         m.uv = MeshUVs;
         m.MarkChanged();
     }
