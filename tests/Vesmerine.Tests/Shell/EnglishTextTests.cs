@@ -34,6 +34,12 @@ public class EnglishTextTests
     {
         using var host = English();
         var found = new List<string>(ChineseOnScreen("Main"));
+        foreach (var panel in new[] { PanelType.SettingPanel, PanelType.LevelChoosePanel })
+        {
+            PanelManager.instance.OpenPanel(panel);
+            host.Seconds(0.5f);
+            found.AddRange(ChineseOnScreen(panel.ToString()));
+        }
         foreach (var game in ShellScenes.BuiltToys.Keys)
         {
             // The studio keeps its own English texts, with a Chinese category name of its catalogue.
