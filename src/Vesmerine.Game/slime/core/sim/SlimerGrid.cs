@@ -90,7 +90,10 @@ public partial class Slimer
     public int[] tris;
     /// <summary>Per-vertex normals of the drawn shape, all facing the viewer (−z).</summary>
     public Vector3[] normals;
-    /// <summary>The normals the mesh is drawn with: <see cref="normals"/> smoothed across creases.</summary>
+    /// <summary>
+    /// The normals the mesh is drawn with: <see cref="normals"/> smoothed across creases, as weighted means of unit
+    /// normals (at most 1 long); the renderer normalises them.
+    /// </summary>
     public Vector3[] shadedNormals;
 
     /// <summary>Applies random pokes right after a rebuild.</summary>

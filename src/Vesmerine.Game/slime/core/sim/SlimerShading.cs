@@ -129,14 +129,20 @@ public partial class Slimer
 
     /// <summary>
     /// Rows of <paramref name="src"/> with the kernel (1, 4, 6, 4, 1) into <paramref name="tmp"/>, the border vertex
-    /// repeated, then its columns the same way into <paramref name="dst"/>, normalised and facing the viewer. The
-    /// sweeps run over the components as flat floats, several at a time.
+    /// repeated, then its columns the same way into <paramref name="dst"/>, divided by the kernel's weight. The
+    /// sweeps run over the components as flat floats, several at a time. The result is a weighted mean of unit
+    /// normals: it points the right way and is at most 1 long (shorter across a crease); the renderer normalises
+    /// what it draws, so no square root is spent here.
     /// </summary>
     private static unsafe void Blur(Vector3[] src, Vector3[] tmp, Vector3[] dst, int w, int h)
     {
         int rowLen = 3 * w, lanes = Vector<float>.Count;
         var four = new Vector<float>(4f);
         var six = new Vector<float>(6f);
+        const float Norm = 1f / 256f;
+        var one = new Vector<float>(Norm);
+        var fourN = new Vector<float>(4f * Norm);
+        var sixN = new Vector<float>(6f * Norm);
         fixed (Vector3* sv = src, tv = tmp, dv = dst)
         {
             float* s = (float*)sv, t = (float*)tv, d = (float*)dv;
@@ -162,21 +168,15 @@ public partial class Slimer
                 int j = 0;
                 for (; j + lanes <= rowLen; j += lanes)
                 {
-                    var v = Vector.Load(a2 + j) + Vector.Load(b2 + j) + four * (Vector.Load(a1 + j) + Vector.Load(b1 + j)) + six * Vector.Load(c + j);
+                    var v = one * (Vector.Load(a2 + j) + Vector.Load(b2 + j)) + fourN * (Vector.Load(a1 + j) + Vector.Load(b1 + j)) + sixN * Vector.Load(c + j);
                     v.Store(o + j);
                 }
-                for (; j < rowLen; j++) o[j] = a2[j] + b2[j] + 4f * (a1[j] + b1[j]) + 6f * c[j];
+                for (; j < rowLen; j++) o[j] = Norm * (a2[j] + b2[j] + 4f * (a1[j] + b1[j]) + 6f * c[j]);
             }
+            // Every normal summed faces the viewer (z ≤ 0), so only a neighbourhood of edge-on ones can leave no
+            // direction; it faces the viewer like a collapsed vertex.
             for (int i = 0, n = dst.Length; i < n; i++)
-            {
-                var v = dv[i];
-                float len2 = v.LengthSquared();
-                // Opposite directions can cancel; such a vertex faces the viewer like a collapsed one.
-                if (!(len2 > 1e-12f)) { dv[i] = new Vector3(0f, 0f, -1f); continue; }
-                v *= 1f / MathF.Sqrt(len2);
-                if (v.Z > 0f) v.Z = -v.Z;
-                dv[i] = v;
-            }
+                if (!(dv[i].Z < -1e-6f)) dv[i] = new Vector3(0f, 0f, -1f);
         }
     }
 
@@ -252,7 +252,8 @@ public partial class Slimer
                 if (u >= 1f) continue;
                 float e = 1f - u, g = k * e * e * e;
                 var n = dst[i];
-                float flat = 1f / MathF.Max(0.2f, -n.Z);
+                // The surface's own slope, from a normal of any length (steeper than 78 degrees counts as 78).
+                float flat = 1f / MathF.Max(0.2f * n.Length(), -n.Z);
                 var m = new Vector3(n.X * flat + g * dx, n.Y * flat + g * dy, -1f);
                 dst[i] = m * (1f / MathF.Sqrt(m.LengthSquared()));
             }
