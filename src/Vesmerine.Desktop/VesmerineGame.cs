@@ -103,7 +103,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         ui = new UIRenderer(batch, textures, fonts);
         world = new WorldRenderer(batch, textures);
         meshes = new MeshPass(GraphicsDevice, textures);
-        audio = MonoGameAudioBackend.TryCreate();
+        var audio = MonoGameAudioBackend.TryCreate();
         engine.Audio.SetBackend(audio);
         if (audio != null) Debug.Log("audio: OpenAL device open");
         Debug.Log($"window ready after {(DateTime.UtcNow - processStart).TotalMilliseconds:F0} ms");
@@ -126,7 +126,6 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             return;
         }
         engine.Frame(dt);
-        audio?.Pump();
         if (script != null && engine.UnhandledExceptions > 0)
         {
             Debug.LogError($"script: stopped after an unhandled exception: {engine.LastException?.Message}");
@@ -141,7 +140,6 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     }
 
     private int appliedTarget = -1;
-    private MonoGameAudioBackend audio;
 
     /// <summary>
     /// Holds frames to the game's target rate, so a fast monitor does not run the frame-counted toys and the

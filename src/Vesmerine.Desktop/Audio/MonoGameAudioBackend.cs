@@ -1,32 +1,54 @@
-using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Audio;
 using Vesmerine.Runtime;
-using Debug = Vesmerine.Runtime.Debug;
 
 namespace Vesmerine.Desktop.Audio;
 
 /// <summary>
-/// Plays the runtime's voices through one OpenAL stream: the <see cref="Mixer"/> sums them on the
-/// game thread and its limiter keeps the master bus below clipping, and the mixed blocks are
-/// queued on a MonoGame dynamic sound instance a little ahead of the device.
+/// Plays the runtime's voices as one stream on the OpenAL device that MonoGame opens: the <see cref="Mixer"/>
+/// sums them, its limiter keeps the master bus below clipping, and a thread of its own keeps a few
+/// milliseconds of the mix queued on one OpenAL source, so the sound runs on through a slow frame and the
+/// frame loop neither mixes nor allocates for it.
 /// </summary>
-internal sealed class MonoGameAudioBackend : IAudioBackend
+internal sealed unsafe class MonoGameAudioBackend : IAudioBackend
 {
     public const int Rate = 48000;
-    private const int Block = 256;
-    private const double MinAheadSeconds = 0.03, MaxAheadSeconds = 0.2;
+    private const int Block = 256, Buffers = 12, Ahead = 8;
 
-    private readonly DynamicSoundEffectInstance output;
     private readonly Mixer mixer = new(Rate);
     private readonly float[] mixBuffer = new float[2 * Block];
-    private readonly byte[] pcm = new byte[4 * Block];
-    private readonly Stopwatch clock = Stopwatch.StartNew();
-    private double lastPump = -1, slowestFrame;
-    private bool failed;
+    private readonly short[] pcm = new short[2 * Block];
+    private readonly uint[] free = new uint[Buffers];
+    private readonly uint[] all = new uint[Buffers];
+    private int freeCount;
+    private readonly uint source;
+    private readonly Thread thread;
+    private volatile bool stopping;
+    private volatile bool failed;
 
-    private MonoGameAudioBackend(DynamicSoundEffectInstance output)
+    /// <summary>Holds the OpenAL source the stream plays on; MonoGame frees it with this instance.</summary>
+    private readonly DynamicSoundEffectInstance owner;
+
+    private MonoGameAudioBackend()
     {
-        this.output = output;
+        // MonoGame reserves every source the device offers; a stream instance of its own hands one over. The
+        // instance is never played through MonoGame, so nothing but this backend touches its source.
+        owner = new DynamicSoundEffectInstance(Rate, AudioChannels.Stereo);
+        var field = typeof(SoundEffectInstance).GetField("SourceId", BindingFlags.Instance | BindingFlags.NonPublic);
+        if (field?.GetValue(owner) is not int id || id <= 0) throw new InvalidOperationException("MonoGame gave no OpenAL source");
+        source = (uint)id;
+        AL.alGetError();
+        fixed (uint* b = all) AL.alGenBuffers(Buffers, b);
+        int err = AL.alGetError();
+        if (err != 0) throw new InvalidOperationException($"OpenAL refused the stream's buffers (error 0x{err:X})");
+        // A stereo stream is not placed in space: it plays at its own level on both channels.
+        AL.alSourcei(source, AL.SOURCE_RELATIVE, 1);
+        AL.alSourcef(source, AL.GAIN, 1f);
+        Array.Copy(all, free, Buffers);
+        freeCount = Buffers;
+        thread = new Thread(Run) { IsBackground = true, Name = "audio mix", Priority = ThreadPriority.AboveNormal };
+        thread.Start();
     }
 
     /// <summary>A backend when a device opens, else null (the caller falls back to silence).</summary>
@@ -34,35 +56,28 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     {
         try
         {
+            // MonoGame opens the device and makes its context current with its first sound.
             SoundEffect.MasterVolume = 1f;
-            var inst = new DynamicSoundEffectInstance(Rate, AudioChannels.Stereo);
-            var backend = new MonoGameAudioBackend(inst);
-            backend.Pump();
-            inst.Play();
-            return backend;
+            var probe = new SoundEffect(new byte[4410], 22050, AudioChannels.Mono);
+            probe.Dispose();
+            return new MonoGameAudioBackend();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Debug.LogWarning($"audio: no sound device ({e.GetType().Name}: {e.Message}); playing silently");
             return null;
         }
     }
 
-    /// <summary>
-    /// Keeps the device's queue ahead by a little more than the slowest recent frame, so the sound
-    /// runs on between two frames; called once per frame.
-    /// </summary>
-    public void Pump()
+    private void Run()
     {
-        if (failed) return;
-        double now = clock.Elapsed.TotalSeconds;
-        if (lastPump >= 0) slowestFrame = Math.Max(now - lastPump, slowestFrame * 0.98);
-        lastPump = now;
-        double ahead = Math.Clamp(slowestFrame * 1.25 + 0.015, MinAheadSeconds, MaxAheadSeconds);
-        int wanted = (int)Math.Ceiling(ahead * Rate / Block);
         try
         {
-            while (output.PendingBufferCount < wanted) SubmitBlock();
+            while (!stopping)
+            {
+                Refill();
+                Thread.Sleep(2);
+            }
         }
         catch (Exception e)
         {
@@ -71,16 +86,34 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         }
     }
 
-    private void SubmitBlock()
+    /// <summary>Takes back the blocks the device has played and queues fresh ones until it is far enough ahead.</summary>
+    private void Refill()
     {
-        mixer.Mix(mixBuffer, Block);
-        for (int i = 0; i < mixBuffer.Length; i++)
+        int processed, queued, state;
+        AL.alGetSourcei(source, AL.BUFFERS_PROCESSED, &processed);
+        for (; processed > 0; processed--)
         {
-            // The limiter keeps every sample below full scale, so this never clips.
-            short v = (short)MathF.Round(mixBuffer[i] * 32767f);
-            pcm[2 * i] = (byte)v; pcm[2 * i + 1] = (byte)(v >> 8);
+            uint b;
+            AL.alSourceUnqueueBuffers(source, 1, &b);
+            free[freeCount++] = b;
         }
-        output.SubmitBuffer(pcm, 0, pcm.Length);
+        AL.alGetSourcei(source, AL.BUFFERS_QUEUED, &queued);
+        while (queued < Ahead && freeCount > 0)
+        {
+            mixer.Mix(mixBuffer, Block);
+            for (int i = 0; i < mixBuffer.Length; i++)
+            {
+                // The limiter keeps every sample below full scale, so this never clips.
+                pcm[i] = (short)MathF.Round(mixBuffer[i] * 32767f);
+            }
+            uint b = free[--freeCount];
+            fixed (short* p = pcm) AL.alBufferData(b, AL.FORMAT_STEREO16, p, pcm.Length * sizeof(short), Rate);
+            AL.alSourceQueueBuffers(source, 1, &b);
+            queued++;
+        }
+        // A source that ran dry (a stall longer than the queue) stops: it starts again with the fresh blocks.
+        AL.alGetSourcei(source, AL.SOURCE_STATE, &state);
+        if (state != AL.PLAYING && queued > 0) AL.alSourcePlay(source);
     }
 
     public int Start(AudioClip clip, float volume, float pitch, bool loop, float offsetSeconds) =>
@@ -96,7 +129,37 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
 
     public void Shutdown()
     {
+        stopping = true;
+        thread.Join(500);
         mixer.StopAll();
-        try { output.Stop(); output.Dispose(); } catch (Exception) { }
+        try
+        {
+            uint s = source;
+            AL.alSourceStop(s);
+            AL.alSourcei(s, AL.BUFFER, 0);
+            fixed (uint* b = all) AL.alDeleteBuffers(Buffers, b);
+            owner.Dispose();
+        }
+        catch (Exception) { }
+    }
+
+    /// <summary>The few OpenAL calls the stream needs, on the library MonoGame has loaded.</summary>
+    private static class AL
+    {
+        private const string Lib = "openal";
+        public const int SOURCE_RELATIVE = 0x202, GAIN = 0x100A, BUFFER = 0x1009, SOURCE_STATE = 0x1010, PLAYING = 0x1012;
+        public const int BUFFERS_QUEUED = 0x1015, BUFFERS_PROCESSED = 0x1016, FORMAT_STEREO16 = 0x1103;
+
+        [DllImport(Lib)] public static extern void alGenBuffers(int n, uint* buffers);
+        [DllImport(Lib)] public static extern void alDeleteBuffers(int n, uint* buffers);
+        [DllImport(Lib)] public static extern void alBufferData(uint buffer, int format, void* data, int size, int frequency);
+        [DllImport(Lib)] public static extern void alSourceQueueBuffers(uint source, int n, uint* buffers);
+        [DllImport(Lib)] public static extern void alSourceUnqueueBuffers(uint source, int n, uint* buffers);
+        [DllImport(Lib)] public static extern void alGetSourcei(uint source, int param, int* value);
+        [DllImport(Lib)] public static extern void alSourcei(uint source, int param, int value);
+        [DllImport(Lib)] public static extern void alSourcef(uint source, int param, float value);
+        [DllImport(Lib)] public static extern void alSourcePlay(uint source);
+        [DllImport(Lib)] public static extern void alSourceStop(uint source);
+        [DllImport(Lib)] public static extern int alGetError();
     }
 }
