@@ -14,7 +14,8 @@ namespace Vesmerine.Desktop.Audio;
 internal sealed unsafe class MonoGameAudioBackend : IAudioBackend
 {
     public const int Rate = 48000;
-    private const int Block = 256, Buffers = 12, Ahead = 8;
+    // Blocks of 5.3 ms, six queued: about 32 ms between a tap and its sound.
+    private const int Block = 256, Buffers = 12, Ahead = 6;
 
     private readonly Mixer mixer = new(Rate);
     private readonly float[] mixBuffer = new float[2 * Block];
@@ -26,6 +27,10 @@ internal sealed unsafe class MonoGameAudioBackend : IAudioBackend
     private readonly Thread thread;
     private volatile bool stopping;
     private volatile bool failed;
+    private bool started;
+    private int underruns;
+    private readonly float[] dryAt = new float[4];
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
 
     /// <summary>Holds the OpenAL source the stream plays on; MonoGame frees it with this instance.</summary>
     private readonly DynamicSoundEffectInstance owner;
@@ -113,7 +118,12 @@ internal sealed unsafe class MonoGameAudioBackend : IAudioBackend
         }
         // A source that ran dry (a stall longer than the queue) stops: it starts again with the fresh blocks.
         AL.alGetSourcei(source, AL.SOURCE_STATE, &state);
-        if (state != AL.PLAYING && queued > 0) AL.alSourcePlay(source);
+        if (state != AL.PLAYING && queued > 0)
+        {
+            if (started && underruns++ < dryAt.Length) dryAt[underruns - 1] = (float)clock.Elapsed.TotalSeconds;
+            started = true;
+            AL.alSourcePlay(source);
+        }
     }
 
     public int Start(AudioClip clip, float volume, float pitch, bool loop, float offsetSeconds) =>
@@ -132,6 +142,8 @@ internal sealed unsafe class MonoGameAudioBackend : IAudioBackend
         stopping = true;
         thread.Join(500);
         mixer.StopAll();
+        if (underruns > 0)
+            Debug.Log($"audio: the stream ran dry {underruns} times (first at {string.Join(", ", dryAt.Take(Math.Min(underruns, dryAt.Length)).Select(t => t.ToString("F1")))} s)");
         try
         {
             uint s = source;
