@@ -41,6 +41,7 @@ internal static class Host
             code = game.ExitCode;
         }
         PlayerPrefs.Save();
+        PlayerPrefs.Flush();
         Debug.Log($"vesmerine stopped (exit code {code})");
         return code;
     }

@@ -11,6 +11,8 @@ internal sealed class Options
     public bool Dev;
     public string Channel = "none";
     public bool Help;
+    /// <summary>A gift link to open in the slime studio once the game runs.</summary>
+    public string Gift;
 
     public const string Usage = """
         Vesmerine - a box of anti-stress toys.
@@ -24,6 +26,7 @@ internal sealed class Options
           --size WxH         window size in pixels (default 540x960)
           --dev              development mode (keyboard shortcuts, test operations)
           --channel NAME     channel the local bridge reports (default "none")
+          --gift URL         open the slime studio and offer the gift of that link
         """;
 
     public static Options Parse(string[] args, out string error)
@@ -58,6 +61,7 @@ internal sealed class Options
                     }
                     case "--dev": o.Dev = true; break;
                     case "--channel": o.Channel = Next(); break;
+                    case "--gift": o.Gift = Next(); break;
                     default: throw new ArgumentException($"unknown option {a}");
                 }
             }

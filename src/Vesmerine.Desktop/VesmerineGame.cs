@@ -30,7 +30,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     private ParticlePass particles;
     internal readonly FrameStats Stats = new();
     private readonly Stopwatch work = new();
-    private bool booted, overlay, prevF3, prevF11;
+    private bool booted, overlay, prevF3, prevF11, giftOpened;
     private KeyboardState prevKeys;
     private int lastWheel;
     private readonly System.Text.StringBuilder overlayText = new();
@@ -60,6 +60,10 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         Window.Title = "Vesmerine";
         Window.TextInput += (_, a) => { if (!char.IsControl(a.Character)) RInput.AddText(a.Character); };
         Window.ClientSizeChanged += (_, _) => ApplySize();
+        // Files dropped onto the window go to the studio (a picture for the workshop, a slime file as a gift).
+        Window.FileDrop += (_, e) => { foreach (var f in e.Files) Vesmerine.Game.Slime.Studio.DesktopInbox.PostDrop(f); };
+        Vesmerine.Game.Slime.Studio.ShareActions.Clipboard = TextCopy.ClipboardService.SetText;
+        if (o.Gift != null) Vesmerine.Game.Slime.Studio.DesktopInbox.StartGift = o.Gift;
         Exiting += (_, _) => { engine.SetPaused(true); Application.Quit(); };
         // Scripted runs keep the focus rules out, so they repeat whatever the window manager does.
         if (s == null)
@@ -120,6 +124,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         if (Application.quitRequested) { Exit(); return; }
         if (!booted) { booted = true; boot(engine); }
         ApplyFrameRateTarget();
+        ApplyFullScreen();
         SyncScreen();
         if (script == null || !script.DrivesInput) ReadDevices();
         else ReadKeyboardShortcuts();
@@ -136,6 +141,12 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             Debug.LogError($"script: stopped after an unhandled exception: {engine.LastException?.Message}");
             ExitCode = 1; Exit(); return;
         }
+        if (Vesmerine.Game.GameApp.SelectionReady && options.Gift != null && !giftOpened)
+        {
+            // A gift link on the command line: the studio opens and shows it.
+            giftOpened = true;
+            Vesmerine.Game.Shell.GameManager.instance?.LoadGame(Vesmerine.Game.Shell.GameName.SlimeGame);
+        }
         if (Vesmerine.Game.GameApp.SelectionReady && Stats.StartupMs < 0)
         {
             Stats.StartupMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
@@ -145,6 +156,39 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     }
 
     private int appliedTarget = -1;
+    private int windowedWidth, windowedHeight;
+    private Point windowedPosition;
+    private bool fullScreenApplied;
+
+    /// <summary>
+    /// Follows the game's full-screen request (F11, or a prank that "hands the phone over"): a borderless window the
+    /// size of the display, which every desktop shows as full screen (with or without a window manager), and back
+    /// to the window's own size and place when it ends.
+    /// </summary>
+    private void ApplyFullScreen()
+    {
+        bool want = Screen.fullScreen;
+        if (want == fullScreenApplied) return;
+        fullScreenApplied = want;
+        if (want)
+        {
+            windowedWidth = Window.ClientBounds.Width; windowedHeight = Window.ClientBounds.Height;
+            windowedPosition = Window.Position;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.IsBorderless = true;
+            Window.Position = Point.Zero;
+            graphics.PreferredBackBufferWidth = mode.Width; graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.ApplyChanges();
+        }
+        else
+        {
+            Window.IsBorderless = false;
+            graphics.PreferredBackBufferWidth = Math.Max(1, windowedWidth); graphics.PreferredBackBufferHeight = Math.Max(1, windowedHeight);
+            graphics.ApplyChanges();
+            Window.Position = windowedPosition;
+        }
+        Debug.Log(want ? $"window: full screen {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}" : $"window: back to {windowedWidth}x{windowedHeight}");
+    }
 
     /// <summary>
     /// Holds frames to the game's target rate, so a fast monitor does not run the frame-counted toys and the
@@ -165,7 +209,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         var k = Keyboard.GetState();
         bool f3 = k.IsKeyDown(Keys.F3), f11 = k.IsKeyDown(Keys.F11);
         if (f3 && !prevF3) overlay = !overlay;
-        if (f11 && !prevF11) graphics.ToggleFullScreen();
+        if (f11 && !prevF11) Screen.fullScreen = !Screen.fullScreen;
         prevF3 = f3; prevF11 = f11;
     }
 
@@ -197,8 +241,21 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             bool now = k.IsKeyDown(key), before = prevKeys.IsKeyDown(key);
             if (now != before) RInput.SetKey(code, now);
         }
+        bool ctrl = k.IsKeyDown(Keys.LeftControl) || k.IsKeyDown(Keys.RightControl);
+        if (ctrl && k.IsKeyDown(Keys.V) && !prevKeys.IsKeyDown(Keys.V)) PasteClipboard();
         prevKeys = k;
         ReadKeyboardShortcuts();
+    }
+
+    /// <summary>Ctrl+V: the clipboard's text goes to the studio; without a clipboard tool (a bare X server) it is logged.</summary>
+    private static void PasteClipboard()
+    {
+        try
+        {
+            var text = TextCopy.ClipboardService.GetText();
+            if (!string.IsNullOrEmpty(text)) Vesmerine.Game.Slime.Studio.DesktopInbox.PostPaste(text);
+        }
+        catch (Exception e) { Debug.LogWarning("clipboard: " + e.Message); }
     }
 
     /// <summary>Asks for a PNG of the next drawn frame.</summary>

@@ -32,8 +32,11 @@ internal sealed class Bloom : IDisposable
 
     /// <summary>How much of each smaller level is added to the one above it.</summary>
     public float Spread = 0.9f;
-    /// <summary>Light added as a tight halo (half size) and as the wide one (quarter size and below), as fractions of the light drawn.</summary>
-    public float Tight = 0.25f, Wide = 1.1f;
+    /// <summary>
+    /// Light added as a tight halo (half size) and as the wide one (quarter size and below), as fractions of the
+    /// light drawn (the wide level holds the sum of the levels below it, divided here by their weights).
+    /// </summary>
+    private const float Tight = 0.45f, Wide = 2.2f;
 
     public Bloom(GraphicsDevice device)
     {
@@ -69,7 +72,22 @@ internal sealed class Bloom : IDisposable
             device.SetRenderTarget(levels[i]);
             Taps(levels[i + 1], 0.5f, 0.25f * Spread);
         }
+        // The half-size level becomes the whole glow: itself scaled to the tight halo (by the blend factor) plus
+        // the wide halo, so the picture gets one glow quad.
+        float sum = 0, w = 1;
+        for (int i = 1; i < Levels; i++) { sum += w; w *= Spread; }
+        device.SetRenderTarget(levels[0]);
+        device.BlendState = KeepScaled;
+        Taps(levels[1], 0.5f, 0.25f * Wide / sum);
     }
+
+    // The blend factor belongs to the state: the device's own is overwritten whenever a state is applied.
+    private static readonly BlendState KeepScaled = new()
+    {
+        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.BlendFactor,
+        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+        BlendFactor = new XColor(Tight, Tight, Tight, Tight),
+    };
 
     /// <summary>Adds the layer (when <paramref name="withLayer"/>) and its glow over the bound target.</summary>
     public void Composite(bool withLayer, float strength)
@@ -79,11 +97,7 @@ internal sealed class Bloom : IDisposable
         device.RasterizerState = NoCull;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         if (withLayer) Quad(layer, 1f);
-        Quad(levels[0], Tight * strength);
-        // The wide level holds the sum of the levels below it: divide by their weights so Wide is a fraction.
-        float sum = 0, w = 1;
-        for (int i = 1; i < Levels; i++) { sum += w; w *= Spread; }
-        Quad(levels[1], Wide * strength / sum);
+        Quad(levels[0], strength);
     }
 
     private void Quad(Texture2D src, float weight)

@@ -93,8 +93,9 @@ internal sealed class MeshPass
     /// </summary>
     public void DrawCamera(Camera cam, bool depthOnly = false)
     {
-        device.Clear(ClearOptions.DepthBuffer, Microsoft.Xna.Framework.Color.Black, 1f, 0);
+        // Without meshes the depth buffer keeps the frame's clear, which is all particles test against.
         if (renderers.Count == 0) return;
+        device.Clear(ClearOptions.DepthBuffer, Microsoft.Xna.Framework.Color.Black, 1f, 0);
         device.RasterizerState = raster;
         device.BlendState = depthOnly ? NoColour : BlendState.AlphaBlend;
         device.SamplerStates[0] = SamplerState.LinearWrap;
@@ -180,6 +181,8 @@ internal sealed class MeshPass
         var tex = mat?.mainTexture != null ? textures.Get(mat.mainTexture) : null;
         effect.TextureEnabled = tex != null;
         effect.Texture = tex;
+        // A clamped texture (a picture, the workshop's colour drop) must not repeat past its edges.
+        device.SamplerStates[0] = mat?.mainTexture is { wrapMode: TextureWrapMode.Clamp } ? SamplerState.LinearClamp : SamplerState.LinearWrap;
         float gloss = mat?.GetFloat("_Glossiness") ?? 0;
         effect.SpecularPower = 4f + gloss * 124f;
         effect.SpecularColor = mat != null && mat.HasProperty("_SpecColor") ? V(mat.GetColor("_SpecColor")) : new Vector3(gloss * 0.8f);

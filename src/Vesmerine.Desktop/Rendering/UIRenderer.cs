@@ -19,6 +19,7 @@ internal sealed class UIRenderer
     private readonly Fonts fonts;
     private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
     private readonly NVector2[] fan = new NVector2[16];
+
     private int screenH;
 
     private readonly ParticlePass particles;
@@ -66,6 +67,8 @@ internal sealed class UIRenderer
             else batch.SetClip(null);
             if (particleItem) { particles.DrawUI(batch, (ParticleSystemRenderer)g, i, screenWidth, screenHeight); continue; }
             var col = Premul(c, a);
+            // Light (blades, glows) adds onto what is under it: premultiplied colour with zero alpha.
+            if (g.material != null && g.material.shader == Vesmerine.Game.UI.UIBuild.AdditiveShader) col.A = 0;
             switch (g)
             {
                 case Image img: DrawImage(img, it.world, col); break;

@@ -56,6 +56,7 @@ internal static class LangTable
         "moreGames=更多游戏=More games\n" +
         "lang=English=中文\n" +
         "reward=看视频领奖励=Watch for a reward\n" +
+        "settingsNotSaved=设置无法保存=Settings could not be saved\n" +
         "healthTitle=健康游戏忠告=Healthy gaming advice\n" +
         "healthText=抵制不良游戏，拒绝盗版游戏。\n注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。\n合理安排时间，享受健康生活。".Replace("\n", "\u2028") + "=Play in moderation and take breaks.\n" +
         "PenGame=按压笔=Click Pen\n" +

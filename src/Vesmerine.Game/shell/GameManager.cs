@@ -15,6 +15,8 @@ public sealed class GameManager : MonoBehaviour
     public Camera mainCamera;
     public int smokeCoinNum;
     public LoadingPanel loadingPanel;
+    /// <summary>Catalogue entries that are panels of the main scene rather than scenes: what opens each.</summary>
+    [NonSerialized] public readonly Dictionary<GameName, Action> panelGames = new();
 
     protected internal override void Awake()
     {
@@ -42,6 +44,12 @@ public sealed class GameManager : MonoBehaviour
         if (IsLoading)
         {
             Debug.LogWarning($"LoadGame({loadName}) ignored: {nowGame} is still loading");
+            return;
+        }
+        if (panelGames.TryGetValue(loadName, out var openPanel))
+        {
+            UnloadCurrent();
+            openPanel();
             return;
         }
         if (loadName == GameName.无) Debug.LogError("载入错误");
@@ -87,7 +95,7 @@ public sealed class GameManager : MonoBehaviour
     public void SetSmokeCoin(int num)
     {
         // The coin counter of the panels writes the same key: start from what is stored, not from the start-up copy.
-        smokeCoinNum = PlayerPrefs.GetInt(SettingsKeys.SmokeCoinNum, smokeCoinNum) + num;
+        smokeCoinNum = GameUtils.SaturatingAdd(PlayerPrefs.GetInt(SettingsKeys.SmokeCoinNum, smokeCoinNum), num);
         PlayerPrefs.SetInt(SettingsKeys.SmokeCoinNum, smokeCoinNum);
     }
 }

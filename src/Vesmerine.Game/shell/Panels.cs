@@ -116,6 +116,14 @@ public sealed class PanelManager : MonoBehaviour
         if (panelDic.TryGetValue(type, out var panel)) panel.Init(index);
         Debug.Log("首次打开面板不淡入淡出");
     }
+
+    /// <summary>Hides every panel and forgets which was open, while the other manager's canvas has the screen.</summary>
+    public void CloseAll()
+    {
+        foreach (var p in panelDic.Values) p.gameObject.SetActive(false);
+        if (nowOpenPanel == PanelType.InGamePanel) inGameBG?.SetActive(false);
+        nowOpenPanel = PanelType.无;
+    }
 }
 
 /// <summary>The second, independent panel manager of the prank panels.</summary>
@@ -160,6 +168,13 @@ public sealed class NewPanelManager : MonoBehaviour
         isFirstOpen = false;
         Debug.Log("首次打开面板不淡入淡出");
         Constant.instance.changeState(6);
+    }
+
+    /// <summary>Hides every panel and forgets which was open, while the main canvas has the screen.</summary>
+    public void CloseAll()
+    {
+        foreach (var p in panelDic.Values) p.gameObject.SetActive(false);
+        nowOpenPanel = PanelType.无;
     }
 }
 

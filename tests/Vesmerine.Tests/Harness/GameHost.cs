@@ -65,6 +65,21 @@ public sealed class GameHost : IDisposable
 
     public static Vector2 Centre(Component c) => Centre(c.gameObject);
 
+    /// <summary>Screen pixels of a world point seen by a camera.</summary>
+    public static Vector2 OnScreen(Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Every clip started from now on, in order.</summary>
+    public List<AudioClip> RecordSounds()
+    {
+        var heard = new List<AudioClip>();
+        Engine.Audio.VoiceStarted += (clip, _) => heard.Add(clip);
+        return heard;
+    }
+
     public void Tap(GameObject go) => Tap(Centre(go));
     public void Tap(Component c) => Tap(Centre(c.gameObject));
 

@@ -10,7 +10,7 @@ public static class SlimeArt
 {
     public const int IconSize = 256;
 
-    public static readonly string[] UiNames = ["card", "pill", "lock", "video", "coin", "new", "back", "bg", "header", "pin", "spinner", "button", "gift", "dialog", "hand", "bar", "barFill"];
+    public static readonly string[] UiNames = ["card", "pill", "lock", "video", "coin", "new", "back", "bg", "header", "pin", "spinner", "button", "gift", "dialog", "hand", "bar", "barFill", "trash", "close", "red", "bowlRim", "swatch", "swatchGloss", "picture", "plain", "field", "spot", "plus", "giftShadow", "giftBottom", "giftRibbonBottom", "giftTop", "giftRibbonTop", "giftShine", "rec"];
 
     /// <summary>A slime's icon: a glossy blob filled with its texture, with a few of its beads.</summary>
     public static Texture2D Icon(string name)
@@ -19,11 +19,14 @@ public static class SlimeArt
         return recipe == null ? null : Icon(recipe, name);
     }
 
-    /// <summary>The icon of any recipe (a live slime's captured one included); <paramref name="name"/> seeds its outline.</summary>
-    public static Texture2D Icon(SlimeData recipe, string name)
+    /// <summary>
+    /// The icon of any recipe (a live slime's captured one included); <paramref name="name"/> seeds its outline. A live
+    /// slime passes its own recoloured <paramref name="texture"/>, which the recipe alone cannot give.
+    /// </summary>
+    public static Texture2D Icon(SlimeData recipe, string name, Texture2D texture = null)
     {
         name ??= "";
-        var tx = SlimeData.MaterialData.LoadTexture(recipe.slimeMat1?.mainTx);
+        var tx = texture ?? SlimeData.MaterialData.LoadTexture(recipe.slimeMat1?.mainTx);
         using var sc = new SkiaCanvas(IconSize, IconSize);
         var c = sc.Canvas;
         float S = IconSize;
@@ -169,8 +172,154 @@ public static class SlimeArt
                 sc.Disc(50, 28, 14, SkiaCanvas.Hex(0xffe27a));
                 sc.Disc(78, 28, 14, SkiaCanvas.Hex(0xffe27a));
             });
+            case "bowlRim": return Draw(name, 540, 960, sc =>
+            {
+                // A soft tablecloth around a round bowl; the bowl's opening is left clear for the slime.
+                const float cx = 270, cy = 480, hole = 135;
+                using (var hollow = EvenOdd(b => { b.AddRect(new SKRect(0, 0, 540, 960)); b.AddCircle(cx, cy, hole); }))
+                {
+                    sc.FillPath(hollow, SkiaCanvas.Vertical(0, 960, SkiaCanvas.Hex(0xffe6f4), SkiaCanvas.Hex(0xe6dcff)));
+                    var rng = new System.Random(3);
+                    sc.Canvas.Save();
+                    sc.Canvas.ClipPath(hollow);
+                    for (int i = 0; i < 70; i++)
+                        sc.Disc((float)rng.NextDouble() * 540, (float)rng.NextDouble() * 960, 3 + (float)rng.NextDouble() * 6, SkiaCanvas.Alpha(SKColors.White, 0.55f));
+                    // The bowl's shadow on the cloth.
+                    using var shadowPaint = new SKPaint { IsAntialias = true, Color = SkiaCanvas.Alpha(SKColors.Black, 0.22f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 18) };
+                    sc.Canvas.DrawOval(new SKRect(cx - hole - 46, cy - hole - 20, cx + hole + 46, cy + hole + 72), shadowPaint);
+                    sc.Canvas.Restore();
+                }
+                using (var ring = EvenOdd(b => { b.AddCircle(cx, cy, hole + 34); b.AddCircle(cx, cy, hole); }))
+                {
+                    sc.FillPath(ring, SkiaCanvas.Radial(cx - 40, cy - 60, hole + 80, [SkiaCanvas.Hex(0xffffff), SkiaCanvas.Hex(0xdff3ff), SkiaCanvas.Hex(0x9cc8e8)]));
+                    sc.StrokePath(SkiaCanvas.CirclePath(cx, cy, hole + 34), SkiaCanvas.Hex(0x7aa9cc), 2.5f);
+                }
+                // The inner lip throws a shadow onto the slime.
+                using (var lip = EvenOdd(b => { b.AddCircle(cx, cy, hole + 1); b.AddCircle(cx, cy + 6, hole - 10); }))
+                {
+                    sc.Canvas.Save();
+                    sc.Canvas.ClipPath(SkiaCanvas.CirclePath(cx, cy, hole + 1));
+                    using var lipPaint = new SKPaint { IsAntialias = true, Color = SkiaCanvas.Alpha(SKColors.Black, 0.3f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6) };
+                    sc.Canvas.DrawPath(lip, lipPaint);
+                    sc.Canvas.Restore();
+                }
+                sc.StrokePath(SkiaCanvas.CirclePath(cx - 6, cy - 8, hole + 18), SkiaCanvas.Alpha(SKColors.White, 0.7f), 4);
+            });
+            // The gift box in white layers, tinted by the box and ribbon colours.
+            case "giftShadow": return Draw(name, 256, 256, sc =>
+            {
+                using var p = new SKPaint { IsAntialias = true, Color = SkiaCanvas.Alpha(SKColors.Black, 0.25f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8) };
+                sc.Canvas.DrawOval(new SKRect(40, 214, 216, 244), p);
+            });
+            case "giftBottom": return Draw(name, 256, 256, sc =>
+            {
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(46, 108, 210, 230), 14), SkiaCanvas.Vertical(108, 230, SKColors.White, SkiaCanvas.Hex(0xd8d8d8)));
+            });
+            case "giftRibbonBottom": return Draw(name, 256, 256, sc => sc.FillRect(new SKRect(114, 108, 142, 230), SKColors.White));
+            case "giftTop": return Draw(name, 256, 256, sc =>
+            {
+                sc.Shadow(SkiaCanvas.RoundRectPath(new SKRect(34, 80, 222, 118), 10), 0, 4, 4, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(34, 80, 222, 118), 10), SkiaCanvas.Vertical(80, 118, SKColors.White, SkiaCanvas.Hex(0xe6e6e6)));
+            });
+            case "giftRibbonTop": return Draw(name, 256, 256, sc =>
+            {
+                sc.FillRect(new SKRect(114, 80, 142, 118), SKColors.White);
+                sc.FillPath(SkiaCanvas.OvalPath(new SKRect(70, 38, 128, 84)), SKColors.White);
+                sc.FillPath(SkiaCanvas.OvalPath(new SKRect(128, 38, 186, 84)), SKColors.White);
+                sc.Disc(128, 78, 13, SkiaCanvas.Hex(0xf0f0f0));
+            });
+            case "giftShine": return Draw(name, 256, 256, sc =>
+            {
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(56, 118, 76, 214), 8), SkiaCanvas.Alpha(SKColors.White, 0.35f));
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(44, 86, 120, 94), 4), SkiaCanvas.Alpha(SKColors.White, 0.5f));
+            });
+            case "rec": return Draw(name, 120, 120, sc =>
+            {
+                sc.Shadow(new SKRect(8, 8, 112, 112), 52, 0, 4, 5, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
+                sc.DiscV(60, 60, 52, SkiaCanvas.Hex(0xffffff), SkiaCanvas.Hex(0xe8defc));
+                sc.Ring(60, 60, 46, 4, SkiaCanvas.Hex(0xff5a7a));
+                sc.DiscV(60, 60, 26, SkiaCanvas.Hex(0xff7a8a), SkiaCanvas.Hex(0xe0304e));
+            });
+            case "plus": return Draw(name, 192, 192, sc =>
+            {
+                sc.Shadow(SkiaCanvas.CirclePath(96, 96, 84), 0, 6, 8, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
+                sc.DiscV(96, 96, 84, SkiaCanvas.Hex(0xff9ad5), SkiaCanvas.Hex(0x9b6bff));
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(84, 50, 108, 142), 12), SKColors.White);
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(50, 84, 142, 108), 12), SKColors.White);
+                sc.Gloss(SkiaCanvas.CirclePath(96, 96, 84), 0.35f, 0.45f, 10);
+            });
+            case "swatch": return Draw(name, 128, 128, sc =>
+            {
+                sc.Shadow(SkiaCanvas.CirclePath(64, 64, 54), 0, 5, 6, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
+                sc.Disc(64, 64, 54, SKColors.White);
+            });
+            case "swatchGloss": return Draw(name, 128, 128, sc =>
+            {
+                sc.Ring(64, 64, 52, 6, SkiaCanvas.Alpha(SKColors.White, 0.9f));
+                sc.FillPath(SkiaCanvas.OvalPath(new SKRect(34, 26, 76, 50)), SkiaCanvas.Alpha(SKColors.White, 0.55f));
+            });
+            case "picture": return Draw(name, 160, 160, sc =>
+            {
+                var r = new SKRect(14, 24, 146, 136);
+                sc.Shadow(r, 16, 0, 4, 5, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
+                sc.FillPath(SkiaCanvas.RoundRectPath(r, 16), SkiaCanvas.Vertical(24, 136, SkiaCanvas.Hex(0x9fd8ff), SkiaCanvas.Hex(0xd9f0ff)));
+                sc.FillPath(SkiaCanvas.PolygonPath(new SKPoint(22, 128), new SKPoint(70, 66), new SKPoint(104, 110), new SKPoint(118, 92), new SKPoint(140, 128)), SkiaCanvas.Hex(0x5fbf6a));
+                sc.Disc(112, 56, 14, SkiaCanvas.Hex(0xffd84a));
+                sc.StrokePath(SkiaCanvas.RoundRectPath(r, 16), SKColors.White, 6);
+            });
+            case "plain": return Draw(name, 160, 160, sc =>
+            {
+                sc.Shadow(SkiaCanvas.CirclePath(80, 84, 58), 0, 5, 7, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
+                sc.DiscV(80, 84, 58, SkiaCanvas.Hex(0xf6f0ff), SkiaCanvas.Hex(0xd7cbf2));
+                sc.Disc(60, 62, 12, SkiaCanvas.Alpha(SKColors.White, 0.9f));
+            });
+            case "field": return Draw(name, 160, 80, sc =>
+            {
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(2, 2, 158, 78), 30), SKColors.White);
+                sc.StrokePath(SkiaCanvas.RoundRectPath(new SKRect(3, 3, 157, 77), 29), SkiaCanvas.Hex(0xc9b3ff), 4);
+            });
+            case "spot":
+            {
+                var tx = Draw(name, 128, 128, sc => sc.FillRect(new SKRect(0, 0, 128, 128),
+                    SkiaCanvas.Radial(64, 64, 62, [SkiaCanvas.Alpha(SKColors.White, 1f), SkiaCanvas.Alpha(SKColors.White, 0.85f), SkiaCanvas.Alpha(SKColors.White, 0f)], [0f, 0.55f, 1f])));
+                tx.wrapMode = TextureWrapMode.Clamp;
+                return tx;
+            }
+            case "red": return Draw(name, 200, 90, sc =>
+            {
+                var r = new SKRect(4, 4, 196, 86);
+                sc.Shadow(r, 40, 0, 4, 4, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
+                sc.FillPath(SkiaCanvas.RoundRectPath(r, 40), SkiaCanvas.Vertical(4, 86, SkiaCanvas.Hex(0xff7a8a), SkiaCanvas.Hex(0xe0304e)));
+                sc.Gloss(SkiaCanvas.RoundRectPath(r, 40), 0.4f, 0.5f, 6);
+            });
+            case "trash": return Draw(name, 96, 96, sc =>
+            {
+                sc.Shadow(SkiaCanvas.CirclePath(48, 48, 42), 0, 3, 4, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
+                sc.DiscV(48, 48, 42, SkiaCanvas.Hex(0xff7a8a), SkiaCanvas.Hex(0xe0304e));
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(30, 38, 66, 72), 5), SKColors.White);
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(25, 28, 71, 35), 3), SKColors.White);
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(41, 22, 55, 29), 3), SKColors.White);
+                for (int i = 0; i < 3; i++) sc.FillRect(new SKRect(37 + i * 9, 43, 40 + i * 9, 67), SkiaCanvas.Hex(0xe0304e));
+            });
+            case "close": return Draw(name, 96, 96, sc =>
+            {
+                sc.Shadow(SkiaCanvas.CirclePath(48, 48, 40), 0, 3, 4, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
+                sc.DiscV(48, 48, 40, SkiaCanvas.Hex(0xb48cff), SkiaCanvas.Hex(0x7a4dea));
+                var p = new SKPathBuilder();
+                p.MoveTo(34, 34); p.LineTo(62, 62); p.MoveTo(62, 34); p.LineTo(34, 62);
+                sc.StrokePath(p, SKColors.White, 9);
+            });
         }
         return null;
+    }
+
+    /// <summary>A path of several closed shapes filled even-odd (a shape with holes).</summary>
+    private static SKPath EvenOdd(Action<SKPathBuilder> add)
+    {
+        using var b = new SKPathBuilder();
+        b.FillType = SKPathFillType.EvenOdd;
+        add(b);
+        return b.Detach();
     }
 
     private static Texture2D Draw(string name, int w, int h, Action<SkiaCanvas> draw)

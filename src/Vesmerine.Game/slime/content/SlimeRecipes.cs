@@ -15,13 +15,20 @@ public static class SlimeRecipes
     public sealed record Entry(string category, string name, int cost, Action<SlimeData> make);
 
     /// <summary>Base materials ("Materials/" + name): the recipe sets colour, texture, gloss and emission on a copy.</summary>
-    public static readonly string[] MaterialNames = ["SlimeGlossy", "SlimeMatte", "SlimeClear", "SlimeMetal", "Bead"];
+    public static readonly string[] MaterialNames = ["SlimeGlossy", "SlimeMatte", "SlimeClear", "SlimeMetal", "Bead", "Spot"];
 
     public static Material MakeMaterial(string name)
     {
         if (Array.IndexOf(MaterialNames, name) < 0) return null;
         var m = new Material { name = name, shader = "Standard" };
-        m.SetFloat("_Glossiness", name switch { "SlimeMatte" => 0.15f, "SlimeMetal" => 0.9f, _ => 0.8f });
+        m.SetFloat("_Glossiness", name switch { "SlimeMatte" => 0.15f, "SlimeMetal" => 0.9f, "Spot" => 0.5f, _ => 0.8f });
+        if (name == "Spot")
+        {
+            // The workshop's colour drop: a soft round spot drawn over the slime.
+            m.mainTexture = Resources.Load<Texture2D>(SlimeContent.UI_PATH + "spot");
+            m.renderQueue = 3000;
+            m.SetFloat("_AlphaFactor", 0.6f);
+        }
         return m;
     }
 

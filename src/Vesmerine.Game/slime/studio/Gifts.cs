@@ -33,6 +33,8 @@ public sealed class GlobalGiftPopupManager : MonoBehaviour
         {
             yield return new WaitForSeconds(popupInterval);
             if (panels.Count == 0) continue;
+            // An offer never breaks into an activity: it waits for the collection or the play screen.
+            while (CanShow != null && !CanShow()) yield return null;
             int k = (random ?? Vesmerine.Runtime.Random.Source).Range(0, panels.Count);
             // The slime offer needs a priced slime the player does not own yet; without one the coin offer comes.
             if (k == 0 && slimerRandom() < 0)
@@ -48,6 +50,9 @@ public sealed class GlobalGiftPopupManager : MonoBehaviour
             while (panel != null && panel.activeSelf) yield return null;
         }
     }
+
+    /// <summary>Whether an offer may open now (set by the scene: not while an activity or a dialog is open).</summary>
+    public Func<bool> CanShow;
 
     /// <summary>Called with the index of a pop-up when it opens (the scene fills in its picture).</summary>
     public Action<int> OnShown;

@@ -133,8 +133,9 @@ public struct SlimeUIElement
     public readonly void AddSelectAction(Action a) => ListButton?.GetComponent<Button>()?.onClick.AddListener(a);
     public readonly void AddLockedAction(Action a) => LockedPanel?.GetComponent<Button>()?.onClick.AddListener(a);
     public readonly void AddAvailableAction(Action a) => AvailablePanel?.GetComponent<Button>()?.onClick.AddListener(a);
-    public readonly void AddDeleteAction(Action a) { }
-    public readonly void SetDeletionAllowed(bool isAllowed) => DeleteButton?.SetActive(false);
+    public readonly void AddDeleteAction(Action a) => DeleteButton?.GetComponent<Button>()?.onClick.AddListener(a);
+    /// <summary>Shows the delete control; the studio allows it for the player's own slimes.</summary>
+    public readonly void SetDeletionAllowed(bool isAllowed) => DeleteButton?.SetActive(isAllowed);
 }
 
 /// <summary>Keeps the list of priced slimes that the gift pop-ups offer.</summary>
@@ -257,46 +258,79 @@ public partial class Slimer
                         var create = Instantiate(CreateButton, row);
                         create.name = "CreateButton(Clone)";
                         PlaceInRow(create, 0);
-                        // The workshop is not part of this studio: its button keeps its cell but stays hidden.
-                        create.SetActive(false);
+                        create.SetActive(true);
+                        create.GetComponent<Button>()?.onClick.AddListener(() =>
+                        {
+                            Studio.StudioScreens.Click();
+                            GuideManager.Instance?.GuideClick(create);
+                            OnCreateStart();
+                        });
                         if (!GuideManager.guided && GuideManager.Instance != null) GuideManager.Instance.guideRects.create_Btn = create.rectTransform;
                     }
                     c = 1;
+                    AddUserSlimes(grid, ref row, ref c);
                 }
                 continue;
             }
 
-            if (c == 0) row = NewRow(grid, line.devOnly);
-            GameObject button = null;
-            if (row != null && ListButton != null)
-            {
-                button = Instantiate(ListButton, row);
-                button.SetActive(true);
-                PlaceInRow(button, c);
-            }
             var icon = Resources.Load<Texture2D>(SlimeStorage.ICONS_FOLDER + line.text);
-            string extra = line.devOnly ? "[ " + line.raw + " ]" : "";
-            var entry = new SlimeUIElement(line.text, button, icon, line.cost, extra);
-            var nameText = button == null ? null : GameUtils.FindDeepChild(button.transform, "NameText")?.GetComponent<Text>();
-            if (nameText != null) nameText.text = DisplayName(line.text);
-            slimeListElems.Add(entry);
-            entry.AddSelectAction(() => OnBeforeChangeSlime(entry));
-            entry.AddLockedAction(() =>
-            {
-                if (entry.Video()) OnAwardedVideoBuyClick(entry);
-                else OnLockedSlimeClick(entry);
-            });
-            entry.AddAvailableAction(() => OnAvailableSlimeClick(entry));
-            entry.SetDeletionAllowed(false);
-            entry.SetDisplay(credits);
-            if (entry.name == "sticky-blue") trainSlime = entry;
-            if (entry.name == "magicat") magicSlime = entry;
-            if (entry.name == "green-slow" && GuideManager.Instance != null && button != null) GuideManager.Instance.guideRects.get_Btn = button.rectTransform;
-            nameToSlimeDict[entry.name] = entry;
-            if (!string.IsNullOrEmpty(entry.uuid)) uuidToSlimeDict[entry.uuid] = entry;
-            c = (c + 1) % 2;
+            AddEntry(grid, ref row, ref c, line.text, icon, line.cost, line.devOnly ? "[ " + line.raw + " ]" : "", line.devOnly);
         }
         Resources.UnloadUnusedAssets();
+    }
+
+    /// <summary>One entry of the list: its button in the current row (a new row when the row is full), its handlers and state.</summary>
+    private SlimeUIElement AddEntry(Transform grid, ref Transform row, ref int c, string name, Texture2D icon, int cost, string extra, bool devOnly)
+    {
+        if (c == 0) row = NewRow(grid, devOnly);
+        GameObject button = null;
+        if (row != null && ListButton != null)
+        {
+            button = Instantiate(ListButton, row);
+            button.SetActive(true);
+            PlaceInRow(button, c);
+        }
+        var entry = new SlimeUIElement(name, button, icon, cost, extra);
+        var nameText = button == null ? null : GameUtils.FindDeepChild(button.transform, "NameText")?.GetComponent<Text>();
+        if (nameText != null) nameText.text = entry.isUser ? (string.IsNullOrEmpty(entry.label) ? (entry.isLocal ? "My slime" : "A gift") : "") : DisplayName(name);
+        slimeListElems.Add(entry);
+        entry.AddSelectAction(() => OnBeforeChangeSlime(entry));
+        entry.AddLockedAction(() =>
+        {
+            if (entry.Video()) OnAwardedVideoBuyClick(entry);
+            else OnLockedSlimeClick(entry);
+        });
+        entry.AddAvailableAction(() => OnAvailableSlimeClick(entry));
+        entry.AddDeleteAction(() => OnDeleteSlimeClick(entry));
+        // Only the player's own slimes can be deleted.
+        entry.SetDeletionAllowed(entry.isUser);
+        entry.SetDisplay(credits);
+        if (entry.name == "sticky-blue") trainSlime = entry;
+        if (entry.name == "magicat") magicSlime = entry;
+        if (entry.name == "green-slow" && GuideManager.Instance != null && button != null) GuideManager.Instance.guideRects.get_Btn = button.rectTransform;
+        nameToSlimeDict[entry.name] = entry;
+        if (!string.IsNullOrEmpty(entry.uuid)) uuidToSlimeDict[entry.uuid] = entry;
+        c = (c + 1) % 2;
+        return entry;
+    }
+
+    /// <summary>
+    /// The slimes made or received by the player, newest first. One whose recipe or icon is missing or whose recipe
+    /// does not decode is left out with a log line; its files stay untouched.
+    /// </summary>
+    private void AddUserSlimes(Transform grid, ref Transform row, ref int c)
+    {
+        foreach (var name in SlimeStorage.ListUserSlimeNames())
+        {
+            var problem = SlimeStorage.UserSlimeProblem(name);
+            if (problem != null)
+            {
+                Debug.LogWarning("User slime left out of the list: " + SlimeStorage.Printable(name) + " (" + problem + ")");
+                continue;
+            }
+            var icon = SlimeStorage.LoadIcon(SlimeStorage.GetPersistentIconFname(name));
+            AddEntry(grid, ref row, ref c, name, icon, 0, "", false);
+        }
     }
 
     /// <summary>The name shown under a built-in slime's icon: "sticky-blue" reads "Sticky Blue"; user slimes show their label instead.</summary>

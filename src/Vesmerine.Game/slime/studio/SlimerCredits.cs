@@ -113,12 +113,16 @@ public partial class Slimer
 
     public int GetCredits() => credits;
 
+    /// <summary>What one earning event pays at the current multiplier.</summary>
+    public static int EarnedCredit => GameUtils.SaturatingMultiply(GameUtils.CoinSpeedLv, FINGER_UP_CREDIT);
+
+    /// <summary>Adds to the balance (a negative count spends), held at the ends of int instead of wrapping.</summary>
     public void AddCredits(int count)
     {
-        credits += count;
+        credits = GameUtils.SaturatingAdd(credits, count);
         PlayerPrefs.SetInt(SlimeSettings.CREDITS, credits);
         if (CreditText != null) CreditText.text = FormatCredit(credits);
-        if (count < 0 || credits > lastPopCredits + 1100)
+        if (count < 0 || credits > (long)lastPopCredits + 1100)
         {
             if (isCurrencyActive && InfoPanel != null && InfoPanel.activeSelf) infoPanelAnimator?.SetTrigger("Pop");
             lastPopCredits = credits;
@@ -139,7 +143,7 @@ public partial class Slimer
             subCredit += dt;
             while (subCredit > 1f)
             {
-                AddCredits(GameUtils.CoinSpeedLv * FINGER_UP_CREDIT);
+                AddCredits(EarnedCredit);
                 subCredit -= 1f;
             }
         }
@@ -151,7 +155,7 @@ public partial class Slimer
     {
         if (now - lastFingerUpCreditTime <= 0.5f && lastFingerUpCreditTime >= 0f) return;
         if (!MayEarn) return;
-        AddCredits(GameUtils.CoinSpeedLv * FINGER_UP_CREDIT);
+        AddCredits(EarnedCredit);
         lastFingerUpCreditTime = now;
     }
 
@@ -166,7 +170,7 @@ public partial class Slimer
         for (int k = 0; k < e.fingerUps; k++) FingerUpCredit(Time.time);
         bool onboard = OnboardPanel != null && OnboardPanel.activeSelf;
         for (int k = 0; k < e.bubblePops; k++)
-            if (!onboard && MayEarn) AddCredits(GameUtils.CoinSpeedLv * FINGER_UP_CREDIT);
+            if (!onboard && MayEarn) AddCredits(EarnedCredit);
         CalculateCredits(e.totalSlimeVelocity, dt);
         if (e.firstFpsReport != 0)
         {

@@ -10,13 +10,22 @@ namespace Vesmerine.Game.Slime;
 public partial class Slimer
 {
     /// <summary>Makes the live slime a user slime: a new identifier when asked, its user name, recipe file and icon.</summary>
-    public void InitSlimeAndSave(bool createUUID, bool isLocal)
+    /// <returns>Whether the recipe and its icon were written (a failure is logged and the list left as it was).</returns>
+    public bool InitSlimeAndSave(bool createUUID, bool isLocal)
     {
         if (createUUID) slimeUUID = SlimeStorage.CreateSlimeUUID();
         slimeName = SlimeStorage.CreateUserFname(slimeUUID, isLocal, displayLabel);
-        SlimeStorage.Save(SlimeStorage.GetPersistentFname(slimeName), this);
-        SaveIcon(SlimeStorage.GetPersistentIconFname(slimeName));
+        bool ok = SlimeStorage.Save(SlimeStorage.GetPersistentFname(slimeName), this);
+        ok = ok && SaveIcon(SlimeStorage.GetPersistentIconFname(slimeName));
+        if (!ok)
+        {
+            // Half a slime is no slime: nothing is listed that could not be read back.
+            SlimeStorage.DeleteUserSlime(slimeName);
+            ShowNotification("Your slime could not be saved.");
+            return false;
+        }
         CreateSlimeList();
+        return true;
     }
 
     /// <summary>Renders the live slime's icon and writes it as a JPEG file.</summary>
@@ -29,7 +38,7 @@ public partial class Slimer
     public Texture2D RenderSlimeIcon()
     {
         TxCamera?.gameObject.SetActive(true);
-        try { return SlimeArt.Icon(new SlimeData(this), slimeName); }
+        try { return SlimeArt.Icon(new SlimeData(this), slimeName, slimeTexture); }
         finally { TxCamera?.gameObject.SetActive(false); }
     }
 

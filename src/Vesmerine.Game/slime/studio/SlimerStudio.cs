@@ -32,38 +32,33 @@ public partial class Slimer
 
     public GameObject ListButton, CreateButton, SelectionRow, SelectionHeader, SlimeGrid, ProgressBar, SharePanel, CreatePanel;
     public GameObject GuessUnavailableIndicator, FunAreaPanel, GuessUnavailablePanel, GuessAwardedPanel, ElementUnavailablePanel;
-    public GameObject SettingPanel, CoinSpeedPanel, MagicSlimePanel, NotificationPanel, CreateLabelPanel;
+    public GameObject SettingPanel, CoinSpeedPanel, MagicSlimePanel, NotificationPanel, CreateLabelPanel, GuessCancelPanel;
     public GameObject GreenScreenOnboardPanel, ShareOnboardPanel, CreateStirExamplePanel, RecButtonAnim, StirSlider, Bowl, BowlBlockers;
     public GameObject SlimeLockedPanel, SlimeAvailablePanel, SlimeAwardedPanel, SlimeDeletePanel, TrainSelectSlimePanel;
     public GameObject SlimeAvailBadge, GuessAvailBadge, GuessAvailableCounter, GuessTimer, ProtoNewTimer, RatePanel, ShareImage;
     public GameObject SlimeSelectPanel, WaitPanel, BusyPanel, OnboardPanel, DemoFinger, SavePanel, PlayPanel, InfoPanel;
     public Text CreditText;
+    /// <summary>The play screen's gift button, shown only when the current slime can be given as a gift.</summary>
+    public GameObject GiftButton;
     public PanelAnimator infoPanelAnimator;
     public ScrollRect slimeScroll;
 
     /// <summary>The scene's development mode (keyboard shortcuts of the authoring tools).</summary>
     public static bool IsDevelopmentMode => GameApp.Settings.Dev;
 
-    private static readonly (string name, bool hide)[] ScreenObjects =
-    [
-        ("Background>>>>>>>>>>>>>>>", true), ("ListButton", true), ("CreateButton", true), ("SelectionRow", true),
-        ("SelectionHeader", true), ("SlimeGrid", false), ("ProgressBar", false), ("SharePanel", true), ("CreatePanel", true),
-        ("GuessUnavailableIndicator", true), ("FunAreaPanel", true), ("GuessUnavailablePanel", true), ("GuessAwardedPanel", true),
-        ("ElementUnavailablePanel", true), ("SettingPanel", true), ("CoinSpeedPanel", true), ("MagicSlimePanel", true),
-        ("GuessCancelPanel", true), ("NotificationPanel", true), ("GreenScreenOnboardPanel", true), ("ShareOnboardPanel", true),
-        ("CreateStirExamplePanel", false), ("RecButton", false), ("StirSlider", false), ("SlimeLockedPanel", true),
-        ("SlimeAvailablePanel", true), ("SlimeAwardedPanel", true), ("SlimeDeletePanel", true), ("TrainSelectSlimePanel", true),
-        ("SlimeAvailBadge", true), ("GuessAvailBadge", true), ("GuessAvailableCounter", false), ("GuessTimer", false),
-        ("ProtoNewTimer", false), ("RatePanel", true), ("ShareImage", false), ("SlimeSelectPanel", true), ("WaitPanel", true),
-        ("BusyPanel", true), ("OnboardPanel", true), ("DemoFinger", false), ("SavePanel", true), ("CreditText", false),
-        ("RecPanel", false), ("InfoPanel", false),
-    ];
+    /// <summary>The studio's companion components on the slime's object (taken when it starts).</summary>
+    public GuessingGame guessingGame;
+    public ColorizeSlime colorizeSlime;
 
-    private GameObject Find(string name)
-    {
-        var t = GameUtils.FindDeepChild(Canvas?.transform, name);
-        return t?.gameObject;
-    }
+    /// <summary>The screen objects that start hidden: templates, dialogs and the screens of the activities.</summary>
+    private GameObject[] HiddenAtWake() =>
+    [
+        ListButton, CreateButton, SelectionRow, SelectionHeader, SharePanel, CreatePanel, GuessUnavailableIndicator, FunAreaPanel,
+        GuessUnavailablePanel, GuessAwardedPanel, ElementUnavailablePanel, SettingPanel, CoinSpeedPanel, MagicSlimePanel,
+        GuessCancelPanel, NotificationPanel, GreenScreenOnboardPanel, ShareOnboardPanel, SlimeLockedPanel, SlimeAvailablePanel,
+        SlimeAwardedPanel, SlimeDeletePanel, TrainSelectSlimePanel, SlimeAvailBadge, GuessAvailBadge, RatePanel, SlimeSelectPanel,
+        WaitPanel, BusyPanel, OnboardPanel, SavePanel, Bowl, GreenScreenPickerPanel, CreateStirExamplePanel, RecordPanel,
+    ];
 
     partial void AwakeStudio()
     {
@@ -71,93 +66,34 @@ public partial class Slimer
         activityFinalizers = new List<Func<bool>>();
         if (meshRenderer?.material != null) meshRenderer.material = new Material(meshRenderer.material);
 
-        var camGo = GameObject.Find("MainCameraNo2");
-        MainCamera = camGo?.GetComponent<Camera>();
+        // The scene sets the cameras, lights and screen objects; waking only sets their start state.
         if (MainCamera != null)
         {
             Debug.Log(MainCamera.name);
             initialCameraSize = MainCamera.orthographicSize;
         }
-        TxCamera = GameObject.Find("TxCamera")?.GetComponent<Camera>();
-        RecCamera = GameObject.Find("RecCamera")?.GetComponent<Camera>();
         TxCamera?.gameObject.SetActive(false);
         RecCamera?.gameObject.SetActive(false);
-        Canvas ??= GameObject.Find("Canvas");
-
-        foreach (var (name, hide) in ScreenObjects)
-        {
-            var go = Find(name);
-            if (go == null) continue;
-            if (hide) go.SetActive(false);
-            AssignScreenObject(name, go);
-        }
-        if (InfoPanel != null) InfoPanel.SetActive(isCurrencyActive);
-        CreateLabelPanel = GameUtils.FindDeepChild(CreatePanel?.transform, "CreateLabelPanel")?.gameObject;
-        Bowl = GameObject.Find("Bowl");
-        Bowl?.SetActive(false);
+        foreach (var go in HiddenAtWake()) go?.SetActive(false);
+        InfoPanel?.SetActive(isCurrencyActive);
         infoPanelAnimator = InfoPanel?.GetComponent<PanelAnimator>();
 
-        PointLight = GameObject.Find("PointLight")?.GetComponent<Light>();
-        DirectionalLight = GameObject.Find("DirectionalLight")?.GetComponent<Light>();
-        childLight = GameObject.Find("ChildrenDirectionalLight")?.GetComponent<Light>();
+        CollectUnavailableElements();
+        BowlBlockers?.SetActive(false);
+
         PointLight?.gameObject.SetActive(false);
         DirectionalLight?.gameObject.SetActive(true);
         slimelight = DirectionalLight;
     }
 
-    private void AssignScreenObject(string name, GameObject go)
-    {
-        switch (name)
-        {
-            case "ListButton": ListButton = go; break;
-            case "CreateButton": CreateButton = go; break;
-            case "SelectionRow": SelectionRow = go; break;
-            case "SelectionHeader": SelectionHeader = go; break;
-            case "SlimeGrid": SlimeGrid = go; break;
-            case "ProgressBar": ProgressBar = go; break;
-            case "SharePanel": SharePanel = go; break;
-            case "CreatePanel": CreatePanel = go; break;
-            case "GuessUnavailableIndicator": GuessUnavailableIndicator = go; break;
-            case "FunAreaPanel": FunAreaPanel = go; break;
-            case "GuessUnavailablePanel": GuessUnavailablePanel = go; break;
-            case "GuessAwardedPanel": GuessAwardedPanel = go; break;
-            case "ElementUnavailablePanel": ElementUnavailablePanel = go; break;
-            case "SettingPanel": SettingPanel = go; break;
-            case "CoinSpeedPanel": CoinSpeedPanel = go; break;
-            case "MagicSlimePanel": MagicSlimePanel = go; break;
-            case "NotificationPanel": NotificationPanel = go; break;
-            case "GreenScreenOnboardPanel": GreenScreenOnboardPanel = go; break;
-            case "ShareOnboardPanel": ShareOnboardPanel = go; break;
-            case "CreateStirExamplePanel": CreateStirExamplePanel = go; break;
-            case "RecButton": RecButtonAnim = go; break;
-            case "StirSlider": StirSlider = go; break;
-            case "SlimeLockedPanel": SlimeLockedPanel = go; break;
-            case "SlimeAvailablePanel": SlimeAvailablePanel = go; break;
-            case "SlimeAwardedPanel": SlimeAwardedPanel = go; break;
-            case "SlimeDeletePanel": SlimeDeletePanel = go; break;
-            case "TrainSelectSlimePanel": TrainSelectSlimePanel = go; break;
-            case "SlimeAvailBadge": SlimeAvailBadge = go; break;
-            case "GuessAvailBadge": GuessAvailBadge = go; break;
-            case "GuessAvailableCounter": GuessAvailableCounter = go; break;
-            case "GuessTimer": GuessTimer = go; break;
-            case "ProtoNewTimer": ProtoNewTimer = go; break;
-            case "RatePanel": RatePanel = go; break;
-            case "ShareImage": ShareImage = go; break;
-            case "SlimeSelectPanel": SlimeSelectPanel = go; break;
-            case "WaitPanel": WaitPanel = go; break;
-            case "BusyPanel": BusyPanel = go; break;
-            case "OnboardPanel": OnboardPanel = go; break;
-            case "DemoFinger": DemoFinger = go; break;
-            case "SavePanel": SavePanel = go; break;
-            case "CreditText": CreditText = go.GetComponent<Text>(); break;
-            case "RecPanel": PlayPanel = go; break;
-            case "InfoPanel": InfoPanel = go; break;
-        }
-    }
-
     partial void StartStudio()
     {
         fingerDataDict ??= new Dictionary<int, FingerData>();
+        guessingGame = GetComponent<GuessingGame>();
+        colorizeSlime = GetComponent<ColorizeSlime>();
+        TakeGiftComponents();
+        // A slime change (a gift arriving, say) closes the workshop too.
+        RegisterActivityFinalization(OnCreateFinalize);
         int n = 0;
         var sources = GetComponents<AudioSource>();
         foreach (var src in sources)
@@ -206,11 +142,17 @@ public partial class Slimer
         Constant.instance.changeState(5);
         OnShowSlimeSelection();
         StartCoroutine(InitApp());
+        TakeStartGift();
     }
 
     partial void UpdateStudio(ref bool playMode)
     {
         UpdateChallengeData();
+        UpdateUnavailableElements();
+        TakeDesktopInbox();
+        UpdateSharePreview();
+        // The rim lies over the slime exactly while the bowl is out.
+        if (BowlBlockers != null && Bowl != null && BowlBlockers.activeSelf != Bowl.activeSelf) BowlBlockers.SetActive(Bowl.activeSelf);
         if (!isPlayMode())
         {
             playMode = false;
@@ -227,6 +169,27 @@ public partial class Slimer
         onboardHand ??= OnboardPanel.GetComponentInChildren<DemoFingerAnim>();
         onboardHand?.Restart();
     }
+
+    /// <summary>
+    /// Whether nothing but the collection or the play screen is open, so that a timed offer may show: no workshop,
+    /// activity, recording, dialog or tutorial step.
+    /// </summary>
+    public bool IsFreeForOffers()
+    {
+        if (isCreateActive || FunState || GuideManager.guiding || isChangeInProgress) return false;
+        if (SlimeSelectPanel != null && !SlimeSelectPanel.activeSelf && PlayPanel != null && !PlayPanel.activeSelf) return false;
+        foreach (var go in Overlays()) if (go != null && go.activeSelf) return false;
+        return true;
+    }
+
+    private GameObject[] _overlays;
+
+    private GameObject[] Overlays() => _overlays ??=
+    [
+        FunAreaPanel, SharePanel, WaitPanel, NotificationPanel, SettingPanel, RatePanel, CoinSpeedPanel, MagicSlimePanel, SlimeAvailablePanel,
+        SlimeAwardedPanel, SlimeDeletePanel, SlimeLockedPanel, TrainSelectSlimePanel, GuessUnavailablePanel, GuessAwardedPanel,
+        ElementUnavailablePanel, ShareOnboardPanel, BusyPanel, CreatePanel,
+    ];
 
     public bool isPlayMode() =>
         !(WaitPanel != null && WaitPanel.activeSelf) && !(SlimeSelectPanel != null && SlimeSelectPanel.activeSelf) &&
@@ -354,8 +317,12 @@ public partial class Slimer
     /// <summary>The device facts that the start-up and first-run reports carry.</summary>
     public static Dictionary<string, object> DeviceFacts() => new()
     {
-        ["activeTier"] = "Tier3", ["shaderLevel"] = 30, ["graphicsDevType"] = "OpenGL",
-        ["graphicsDevName"] = "desktop", ["devName"] = Environment.MachineName, ["devModel"] = "desktop",
+        ["activeTier"] = "Tier3",
+        ["shaderLevel"] = 30,
+        ["graphicsDevType"] = "OpenGL",
+        ["graphicsDevName"] = "desktop",
+        ["devName"] = Environment.MachineName,
+        ["devModel"] = "desktop",
     };
 
     /// <summary>The start-up report: events, device facts, and the first-run date.</summary>

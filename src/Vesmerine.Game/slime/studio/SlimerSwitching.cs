@@ -25,9 +25,7 @@ public partial class Slimer
         if (string.IsNullOrEmpty(slimeUUID)) slimeUUID = SlimeData.DerivedUUID(slimeName);
         instanceGuid = Guid.NewGuid();
         displayLabel = slimeUIElement.label ?? "";
-        var gift = GameUtils.FindDeepChild(Canvas?.transform, "GiftButton");
-        // Gift links are not offered by this studio.
-        gift?.gameObject.SetActive(false);
+        ShowGiftButton();
         if (audioSlimeStart != null && audioSlimeStart.clip != null && audioSlimeStart.isActiveAndEnabled) audioSlimeStart.Play();
     }
 

@@ -236,6 +236,21 @@ public class SlimeStorageTests : IClassFixture<TempDataDir>
     }
 
     [Fact]
+    public void The_user_folder_lists_newest_first_by_number_even_when_the_digits_differ()
+    {
+        var dir = Storage.GetPersistentFilePath();
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        Assert.Empty(Storage.ListUserSlimeNames());
+        Directory.CreateDirectory(dir);
+        // Near 2100 the seconds left have fewer digits: by text "999…" would come after "1000…".
+        foreach (var n in new[] { "__user_1000000000$2-1-0$b$1@", "__user_999999999$2-1-0$a$1@", "__user_2000000000$2-1-0$c$0@", "other", "__user_x$2-1-0$d$1@" })
+            File.WriteAllBytes(Path.Combine(dir, n + ".slm"), [1]);
+        File.WriteAllBytes(Path.Combine(dir, "__user_5$2-1-0$e$1@.txt"), [1]);
+        Assert.Equal(["__user_999999999$2-1-0$a$1@", "__user_1000000000$2-1-0$b$1@", "__user_2000000000$2-1-0$c$0@", "__user_x$2-1-0$d$1@"], Storage.ListUserSlimeNames());
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
     public void Labels_decode_with_slash_or_underscore_and_bad_ones_are_empty()
     {
         var plain = GameUtils.Base64Encode("???>>>");

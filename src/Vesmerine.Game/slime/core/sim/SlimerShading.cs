@@ -86,15 +86,16 @@ public partial class Slimer
         if (refractionLevel == 0f && !isRefractionChanged) return;
         var pos = newPos;
         var uv = uvs;
-        float level = refractionLevel, halfX = xSize / 2f, halfY = ySize / 2f;
+        // A shift beyond a whole texture shows nothing more; the bound keeps any level's coordinates finite.
+        float level = float.IsFinite(refractionLevel) ? refractionLevel : 0f, halfX = xSize / 2f, halfY = ySize / 2f;
         for (int y = 0; y < ymax; y++)
         {
             for (int x = 0; x < xmax; x++)
             {
                 int i = x + y * xmax;
                 Vector3 p = pos[i];
-                float du = x > 0 ? (p.Z - pos[i - 1].Z) * level : 0f;
-                float dv = y > 0 ? (p.Z - pos[i - xmax].Z) * level : 0f;
+                float du = x > 0 ? Math.Clamp((p.Z - pos[i - 1].Z) * level, -4f, 4f) : 0f;
+                float dv = y > 0 ? Math.Clamp((p.Z - pos[i - xmax].Z) * level, -4f, 4f) : 0f;
                 uv[i] = new Vector2((p.X + halfX) / xSize - du, (p.Y + halfY) / ySize - dv);
             }
         }

@@ -186,12 +186,24 @@ public static class SlimeStorage
         CreateSlimeDataFromBase64Compressed(b64str).Apply(slimer);
 
     /// <summary>
-    /// The built-in recipe resource "Slimes/" + <paramref name="fname"/>, or null (with a warning) when there is none.
-    /// Fails with <see cref="RecipeFormatException"/> when the recipe cannot be decoded.
+    /// The recipe of a slime, or null (with a warning) when there is none: the built-in recipe resource
+    /// "Slimes/" + <paramref name="fname"/>, and for a user slime its file (<see cref="SolveSlimeFilename"/>), so that
+    /// slimes made or received come back. Fails with <see cref="RecipeFormatException"/> when the recipe cannot be
+    /// decoded or its file cannot be read.
     /// </summary>
     public static SlimeData GetSlimeData(string fname)
     {
         if (!IsSafeName(fname)) { Debug.LogWarning("Invalid slime name: " + Printable(fname)); return null; }
+        if (IsUserName(fname) && DataDir != null)
+        {
+            var path = SolveSlimeFilename(fname);
+            if (!File.Exists(path)) { Debug.LogWarning("Slime file not found: " + path); return null; }
+            try { return ReadSlimeDataFile(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new RecipeFormatException("Unable to read slime '" + path + "': " + e.Message, e);
+            }
+        }
         var bytes = ResourceReader?.Invoke(SLIMES_FOLDER + fname);
         if (bytes == null) { Debug.LogWarning("Slime resource not found: " + SLIMES_FOLDER + fname); return null; }
         return CreateSlimeDataFromBytes(bytes, fname);
@@ -289,6 +301,90 @@ public static class SlimeStorage
         return ok;
     }
 
+    // ---- the user's slimes ----
+
+    /// <summary>Whether a name is that of a slime made or received by the player.</summary>
+    public static bool IsUserName(string name) => name != null && name.StartsWith(USER_PREFIX, StringComparison.Ordinal);
+
+    /// <summary>The sortable number of a user name (smaller is newer), or long.MaxValue when it has none.</summary>
+    public static long SortNumber(string name)
+    {
+        if (!IsUserName(name)) return long.MaxValue;
+        int end = USER_PREFIX.Length;
+        while (end < name.Length && char.IsAsciiDigit(name[end])) end++;
+        return long.TryParse(name.AsSpan(USER_PREFIX.Length, end - USER_PREFIX.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : long.MaxValue;
+    }
+
+    /// <summary>
+    /// The names of the user slimes in the user folder, newest first (by their sortable number, so that the order
+    /// holds even when the numbers come to differ in length): every recipe file, and every icon whose recipe is gone
+    /// (so that the list can say why it leaves one out). Files whose names could not be slime names are passed over;
+    /// a missing folder gives an empty list.
+    /// </summary>
+    public static List<string> ListUserSlimeNames()
+    {
+        var names = new List<string>();
+        if (DataDir == null) return names;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        Collect(Path.Combine(DataDir, "Slimes"), RECIPE_EXTENSION);
+        Collect(Path.Combine(DataDir, "Icons"), ICON_EXTENSION);
+
+        void Collect(string dir, string extension)
+        {
+            try
+            {
+                if (!Directory.Exists(dir)) return;
+                foreach (var path in Directory.EnumerateFiles(dir, USER_PREFIX + "*" + extension))
+                {
+                    var name = Path.GetFileNameWithoutExtension(path);
+                    if (IsUserName(name) && IsSafeName(name) && seen.Add(name)) names.Add(name);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning("Unable to list the user slimes in '" + dir + "': " + e.Message);
+            }
+        }
+        names.Sort(static (a, b) =>
+        {
+            int c = SortNumber(a).CompareTo(SortNumber(b));
+            return c != 0 ? c : string.CompareOrdinal(a, b);
+        });
+        return names;
+    }
+
+    // Decoding a recipe costs a few milliseconds: the list remembers which files were good, by size and time.
+    private static readonly Dictionary<string, (long length, DateTime written)> CheckedRecipes = new();
+
+    /// <summary>
+    /// Why a user slime cannot be listed (its recipe or icon file is missing, or its recipe does not decode), or
+    /// null when it can. Nothing is deleted: a damaged file stays where it is for the player to keep or remove.
+    /// </summary>
+    public static string UserSlimeProblem(string name)
+    {
+        string recipe, icon;
+        try
+        {
+            recipe = GetPersistentFname(name);
+            icon = GetPersistentIconFname(name);
+        }
+        catch (ArgumentException e) { return e.Message; }
+        if (!File.Exists(recipe)) return "its recipe file is missing";
+        if (!File.Exists(icon)) return "its icon file is missing";
+        try
+        {
+            var info = new FileInfo(recipe);
+            var stamp = (info.Length, info.LastWriteTimeUtc);
+            lock (CheckedRecipes)
+                if (CheckedRecipes.TryGetValue(recipe, out var seen) && seen == stamp) return null;
+            ReadSlimeDataFile(recipe);
+            lock (CheckedRecipes) CheckedRecipes[recipe] = stamp;
+            return null;
+        }
+        catch (RecipeFormatException e) { return "its recipe cannot be read: " + e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "its recipe cannot be read: " + e.Message; }
+    }
+
     // ---- gift payloads ----
 
     /// <summary>The recipe file of a slime, compressed with raw DEFLATE and written as URI-safe Base64.</summary>
@@ -311,13 +407,17 @@ public static class SlimeStorage
     /// Decodes a gift payload (URI-safe Base64 of a raw DEFLATE stream of a recipe file). Fails with
     /// <see cref="RecipeFormatException"/> for bad Base64, bad or oversized compressed data, or a bad recipe.
     /// </summary>
-    public static SlimeData CreateSlimeDataFromBase64Compressed(string b64str)
+    public static SlimeData CreateSlimeDataFromBase64Compressed(string b64str) => CreateSlimeDataFromBase64Compressed(b64str, MaxRecipeFileBytes);
+
+    /// <summary>As <see cref="CreateSlimeDataFromBase64Compressed(string)"/>, inflating to at most <paramref name="maxRecipeBytes"/>.</summary>
+    public static SlimeData CreateSlimeDataFromBase64Compressed(string b64str, int maxRecipeBytes)
     {
-        if (b64str == null || b64str.Length > MaxRecipeFileBytes * 2) throw new RecipeFormatException("Invalid gift data: missing or too long");
+        // DEFLATE never shrinks data below about a thousandth, so text much longer than the cap allows is refused unread.
+        if (string.IsNullOrEmpty(b64str) || b64str.Length > maxRecipeBytes * 2L) throw new RecipeFormatException("Invalid gift data: missing or too long");
         byte[] compressed;
         try { compressed = GameUtils.Base64UriSafeDecode(b64str); }
         catch (FormatException e) { throw new RecipeFormatException("Invalid gift data: " + e.Message, e); }
-        return CreateSlimeDataFromBytes(Inflate(compressed, MaxRecipeFileBytes), "gift");
+        return CreateSlimeDataFromBytes(Inflate(compressed, maxRecipeBytes), "gift");
     }
 
     /// <summary>Inflates raw DEFLATE data, refusing output beyond <paramref name="maxBytes"/>.</summary>
@@ -337,6 +437,7 @@ public static class SlimeStorage
             return output.ToArray();
         }
         catch (InvalidDataException e) { throw new RecipeFormatException("Invalid gift data: " + e.Message, e); }
+        catch (OutOfMemoryException e) { throw new RecipeFormatException("Invalid gift data: " + e.Message, e); }
     }
 
     // ---- user slime names ----
@@ -362,7 +463,7 @@ public static class SlimeStorage
             shortened = shortened.Substring(0, cut);
             name = head + GameUtils.Base64NoSlashEncode(shortened);
         }
-        Debug.LogWarning("Slime label too long for a file name, shortened to: " + shortened);
+        Debug.LogWarning("Slime label too long for a file name, shortened to: " + Debug.Escape(shortened));
         return name;
     }
 
@@ -394,7 +495,7 @@ public static class SlimeStorage
         }
         catch (FormatException)
         {
-            Debug.LogWarning("Invalid label format: " + encodedLabel);
+            Debug.LogWarning("Invalid label format: " + Debug.Escape(encodedLabel));
             return "";
         }
     }
@@ -431,7 +532,7 @@ public static class SlimeStorage
         }
         catch (FormatException e)
         {
-            Debug.LogError("Metadata error: " + slimename + ", error: " + e.Message);
+            Debug.LogError("Metadata error: " + Debug.Escape(slimename) + ", error: " + Debug.Escape(e.Message));
         }
         return info;
     }
@@ -491,7 +592,8 @@ public static class SlimeStorage
         return bytes;
     }
 
-    private static string Printable(string s)
+    /// <summary>Text safe for one log line: control characters become '?'.</summary>
+    public static string Printable(string s)
     {
         if (s == null) return "(null)";
         var sb = new StringBuilder(s.Length);
