@@ -264,6 +264,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         UISystem.Prepare();
+        ui.UploadChanged();
         meshes.Collect();
         world.Collect();
         DrawRenderTargets();

@@ -14,6 +14,9 @@ internal sealed class TextureCache
 
     public TextureCache(GraphicsDevice device) => this.device = device;
 
+    /// <summary>True when the GPU copy of the picture is up to date.</summary>
+    public bool IsCurrent(RTexture t) => t.nativeHandle is Entry e && e.gpu != null && e.version == t.version;
+
     public XTexture Get(RTexture t)
     {
         if (t == null) return null;

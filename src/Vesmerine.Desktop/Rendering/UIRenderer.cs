@@ -29,6 +29,22 @@ internal sealed class UIRenderer
         this.batch = batch; this.textures = textures; this.fonts = fonts; this.particles = particles;
     }
 
+    /// <summary>
+    /// Uploads the pictures of this frame's interface that changed since they were last drawn, before anything is
+    /// drawn: an upload in the middle of a frame makes the driver finish the draws queued so far first.
+    /// </summary>
+    public void UploadChanged()
+    {
+        var items = UISystem.DrawItems;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var g = items[i].graphic;
+            if (g.destroyed || !g.enabledFlag) continue;
+            var tex = g switch { RawImage raw => raw.texture, Image img => img.activeSprite?.texture, _ => null };
+            if (tex != null && !textures.IsCurrent(tex)) textures.Get(tex);
+        }
+    }
+
     public void Draw(int screenWidth, int screenHeight)
     {
         screenH = screenHeight;

@@ -34,7 +34,7 @@ public static class MirrorArt
             set["frame" + v] = (FramePx, FramePx, c => Frame(c, k));
             set["shadow" + v] = (FramePx, FramePx, c => FrameShadow(c, k));
             set["reflect" + v] = (ReflectPx, ReflectPx, c => Reflection(c, k));
-            set["fog" + v] = (MaskPx, MaskPx, c => Fog(c, k));
+            set["fog" + v] = (MirrorGame.ShownSize, MirrorGame.ShownSize, c => Fog(c, k));
             set["glass" + v] = (MaskPx, MaskPx, c => { using var g = GlassPath(k, new SKRect(0, 0, MaskPx, MaskPx)); c.FillPath(g, SKColors.White); });
             set["face" + v] = (VariantRow.CardPixels, VariantRow.CardPixels, c => VariantArt.Card(c, CardTint[k], (cc, r) => Mini(cc, r, k)));
         }
@@ -269,7 +269,9 @@ public static class MirrorArt
     /// <summary>The steam on the glass: a milky film, denser low down, beaded with condensation drops.</summary>
     private static void Fog(SkiaCanvas c, int kind)
     {
-        float s = c.Width;
+        // Laid out on the mask's square and drawn at the picture's own size.
+        float s = MaskPx;
+        c.Canvas.Scale(c.Width / s);
         using var glass = GlassPath(kind, new SKRect(0, 0, s, s));
         using (c.Saved())
         {

@@ -26,12 +26,17 @@ public sealed class MirrorGame : VariantGame
     public AudioSource audio;
     /// <summary>The glass of each mirror (its rectangle is the mask's square) and the fog shown over it.</summary>
     public List<RectTransform> glassRects = new();
-    public List<RawImage> fogImages = new();
+    /// <summary>For each mirror, the fog's tiles over its glass (row by row from the top).</summary>
+    public List<RawImage[]> fogImages = new();
     /// <summary>Fog and glass pictures of each mirror, as drawn.</summary>
     public List<Texture2D> fogPictures = new(), glassPictures = new();
     public Text wipedText;
-    /// <summary>The fog as shown: the current mirror's fog with the wiped parts taken away.</summary>
-    public Texture2D wipeMaskTexture;
+    /// <summary>
+    /// The fog as shown: the current mirror's fog with the wiped parts taken away, at half the mask's resolution
+    /// (the fog is soft). It may be split in tiles (each upload has a cost of its own, so one tile costs least).
+    /// </summary>
+    public readonly Texture2D[] wipeMaskTexture = new Texture2D[Tiles * Tiles];
+    public const int ShownSize = WipeMask.Size / 2, Tiles = 1, TileSize = ShownSize / Tiles, Shrink = WipeMask.Size / ShownSize;
 
     public readonly WipeMask wipeMask = new();
     private readonly bool[] glassShape = new bool[WipeMask.Size * WipeMask.Size];
@@ -53,7 +58,7 @@ public sealed class MirrorGame : VariantGame
 
     protected internal override void Start()
     {
-        wipeMaskTexture ??= new Texture2D(WipeMask.Size, WipeMask.Size, "MirrorFog");
+        for (int t = 0; t < wipeMaskTexture.Length; t++) wipeMaskTexture[t] ??= new Texture2D(TileSize, TileSize, "MirrorFog" + t);
         var loc = LocalizationManager.GetInstance();
         string format = loc.GetValue("mirrorWiped") ?? "{0}%";
         percentTexts = new string[101];
@@ -76,7 +81,8 @@ public sealed class MirrorGame : VariantGame
             wipeMask.SetGlass(glassShape);
         }
         else wipeMask.SetGlass(null);
-        for (int k = 0; k < fogImages.Count; k++) if (fogImages[k] != null) fogImages[k].texture = k == i ? wipeMaskTexture : null;
+        for (int k = 0; k < fogImages.Count; k++)
+            for (int t = 0; t < fogImages[k].Length; t++) fogImages[k][t].texture = k == i ? wipeMaskTexture[t] : null;
         ClearMask();
     }
 
@@ -139,26 +145,46 @@ public sealed class MirrorGame : VariantGame
         return uv.X >= 0 && uv.X <= 1 && uv.Y >= 0 && uv.Y <= 1;
     }
 
-    /// <summary>Brings the shown fog up to date with the mask, for the pixels that changed.</summary>
+    /// <summary>The fog's opacity at a pixel of the shown fog (row 0 at the top).</summary>
+    public byte FogAlpha(int x, int y)
+    {
+        var tile = wipeMaskTexture[(y / TileSize) * Tiles + x / TileSize];
+        return tile == null ? (byte)0 : tile.pixels[((y % TileSize) * TileSize + x % TileSize) * 4 + 3];
+    }
+
+    /// <summary>Brings the shown fog up to date with the mask, for the tiles that changed.</summary>
     private void Refresh()
     {
         int i = CurrentIndex;
-        if (wipeMaskTexture != null && i >= 0 && i < fogPictures.Count && fogPictures[i] != null && wipeMask.TakeDirty(out int x0, out int y0, out int x1, out int y1))
+        if (wipeMaskTexture[0] != null && i >= 0 && i < fogPictures.Count && fogPictures[i] != null && wipeMask.TakeDirty(out int x0, out int y0, out int x1, out int y1))
         {
             var src = fogPictures[i].pixels;
-            var dst = wipeMaskTexture.pixels;
             var m = wipeMask.mask;
-            for (int y = y0; y <= y1; y++)
-            {
-                int row = y * WipeMask.Size;
-                for (int x = x0; x <= x1; x++)
+            const int S = WipeMask.Size;
+            int sx0 = x0 / Shrink, sy0 = y0 / Shrink, sx1 = x1 / Shrink, sy1 = y1 / Shrink;
+            for (int ty = sy0 / TileSize; ty <= sy1 / TileSize; ty++)
+                for (int tx = sx0 / TileSize; tx <= sx1 / TileSize; tx++)
                 {
-                    int k = row + x, b = k * 4;
-                    dst[b] = src[b]; dst[b + 1] = src[b + 1]; dst[b + 2] = src[b + 2];
-                    dst[b + 3] = (byte)(src[b + 3] * (255 - m[k]) / 255);
+                    var tile = wipeMaskTexture[ty * Tiles + tx];
+                    var dst = tile.pixels;
+                    int ax = Math.Max(sx0, tx * TileSize), bx = Math.Min(sx1, tx * TileSize + TileSize - 1);
+                    int ay = Math.Max(sy0, ty * TileSize), by = Math.Min(sy1, ty * TileSize + TileSize - 1);
+                    for (int y = ay; y <= by; y++)
+                        for (int x = ax; x <= bx; x++)
+                        {
+                            // Each shown pixel takes the mean of the mask pixels it covers.
+                            int wiped = 0;
+                            for (int my = 0; my < Shrink; my++)
+                            {
+                                int k = (y * Shrink + my) * S + x * Shrink;
+                                for (int mx = 0; mx < Shrink; mx++) wiped += m[k + mx];
+                            }
+                            int sb = (y * ShownSize + x) * 4, db = ((y - ty * TileSize) * TileSize + x - tx * TileSize) * 4;
+                            dst[db] = src[sb]; dst[db + 1] = src[sb + 1]; dst[db + 2] = src[sb + 2];
+                            dst[db + 3] = (byte)(src[sb + 3] * (255 * Shrink * Shrink - wiped) / (255 * Shrink * Shrink));
+                        }
+                    tile.Apply();
                 }
-            }
-            wipeMaskTexture.Apply();
         }
         int percent = Math.Clamp((int)(wipeMask.WipedFraction * 100f), 0, 100);
         if (percent != shownPercent && wipedText != null && percentTexts != null)

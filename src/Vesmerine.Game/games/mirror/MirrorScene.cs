@@ -34,8 +34,19 @@ public sealed class MirrorScene : ToyScene<MirrorGame>, IExtraIcon
             var root = UIBuild.Node("Mirror" + v, panel, new Vector2(0.5f, 0.5f), new Vector2(0, CentreY), new Vector2(FrameSize, FrameSize));
             Place("Shadow", root, "shadow" + v, new Vector2(0.5f, 0.5f), new Vector2(10, -26), new Vector2(FrameSize, FrameSize));
             var glass = Place("Glass", root, "reflect" + v, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(GlassSize, GlassSize));
-            var fog = UIBuild.Fill("Fog", glass).gameObject.AddComponent<RawImage>();
-            fog.raycastTarget = false;
+            var fog = new RawImage[MirrorGame.Tiles * MirrorGame.Tiles];
+            for (int t = 0; t < fog.Length; t++)
+            {
+                int tx = t % MirrorGame.Tiles, ty = t / MirrorGame.Tiles;
+                float f = 1f / MirrorGame.Tiles;
+                var tile = UIBuild.Node("Fog" + t, glass);
+                tile.anchorMin = new Vector2(tx * f, 1 - (ty + 1) * f);
+                tile.anchorMax = new Vector2((tx + 1) * f, 1 - ty * f);
+                tile.sizeDelta = Vector2.Zero;
+                tile.anchoredPosition = Vector2.Zero;
+                fog[t] = tile.gameObject.AddComponent<RawImage>();
+                fog[t].raycastTarget = false;
+            }
             Layer("Frame", root, "frame" + v);
             game.mirrorLists.Add(root.gameObject);
             game.glassRects.Add(glass);

@@ -96,14 +96,13 @@ public class MirrorTests
         float wiped = game.WipedFraction;
         Assert.InRange(wiped, 0.08f, 0.4f);
         // The fog is see-through where it was wiped and still thick elsewhere.
-        var fog = game.wipeMaskTexture;
-        Assert.Equal(0, fog.GetPixel32(WipeMask.Size / 2, (int)(WipeMask.Size * 0.45f)).a);
-        Assert.True(fog.GetPixel32(WipeMask.Size / 2, (int)(WipeMask.Size * 0.9f)).a > 150);
+        Assert.Equal(0, game.FogAlpha(MirrorGame.ShownSize / 2, (int)(MirrorGame.ShownSize * 0.45f)));
+        Assert.True(game.FogAlpha(MirrorGame.ShownSize / 2, (int)(MirrorGame.ShownSize * 0.9f)) > 150);
         Assert.Contains("%", game.wipedText.text);
 
         host.Tap(game.againBtn);
         Assert.Equal(0, game.WipedFraction);
-        Assert.True(fog.GetPixel32(WipeMask.Size / 2, (int)(WipeMask.Size * 0.45f)).a > 150);
+        Assert.True(game.FogAlpha(MirrorGame.ShownSize / 2, (int)(MirrorGame.ShownSize * 0.45f)) > 150);
         Assert.Equal(0, host.Engine.UnhandledExceptions);
     }
 
