@@ -181,7 +181,6 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
 
     private void ReadDevices()
     {
-        if (!IsActive && !options.FixedStep) { }
         var m = Mouse.GetState();
         var pos = PlayArea.FromWindow(m.X, m.Y);
         bool inside = PlayArea.Contains(m.X, m.Y);
@@ -201,7 +200,8 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             }
         }
         catch (Exception) { }
-        var k = Keyboard.GetState();
+        // Keys held when the window loses the focus come up: their releases go to another window.
+        var k = IsActive ? Keyboard.GetState() : default;
         foreach (var (key, code) in KeyMap.All)
         {
             bool now = k.IsKeyDown(key), before = prevKeys.IsKeyDown(key);

@@ -450,11 +450,22 @@ internal sealed class PhysicsWorld2D
         return queryHit;
     }
 
+    /// <summary>Every collider containing the point, into <paramref name="all"/> (not cleared); the first of them is returned.</summary>
+    internal Collider2D OverlapPoint(Vector2 p, int mask, bool triggers, List<Collider2D> all)
+    {
+        queryAll = all;
+        var hit = OverlapPoint(p, mask, triggers);
+        queryAll = null;
+        return hit;
+    }
+
     private bool PointCallback(Fixture f)
     {
         if (!Accept(f, out var c) || !f.TestPoint(ref queryPoint)) return true;
-        queryHit = c;
-        return false;
+        queryHit ??= c;
+        if (queryAll == null) return false;
+        if (!queryAll.Contains(c)) queryAll.Add(c);
+        return true;
     }
 
     internal Collider2D OverlapCircle(Vector2 p, float r, int mask, bool triggers, List<Collider2D> all)

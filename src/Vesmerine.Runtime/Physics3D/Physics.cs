@@ -43,6 +43,9 @@ public static class Physics
     /// <summary>Number of colliders currently taking part in queries.</summary>
     public static int ColliderCount => colliders.Count;
 
+    /// <summary>The colliders taking part in queries, of the running engine.</summary>
+    internal static IReadOnlyList<Collider> Registered { get { EnsureWorld(); return colliders; } }
+
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
         hit = default;
