@@ -126,4 +126,28 @@ public static class VesselArt
             for (int i = 0; i < 12; i++) c.Disc((i + 0.5f) * w / 12, y, 9, Hex(0xF7F1E4));
         };
     }
+
+    /// <summary>A dark rounded pill with a coloured rim, behind counters and hints.</summary>
+    public static Action<SkiaCanvas> Pill(uint rim, float radiusFraction = 0.5f)
+    {
+        return c =>
+        {
+            float w = c.Width, h = c.Height;
+            var r = new SKRect(8, 8, w - 8, h - 8);
+            float rad = MathF.Min(r.Height * radiusFraction, r.Width / 2);
+            c.Shadow(RoundRectPath(r, rad), 0, 6, 8, new SKColor(0, 0, 0, 110));
+            c.RoundRectV(r, rad, Hex(0x24303A, 225), Hex(0x161D24, 225));
+            c.RoundRectStroke(r, rad, Hex(rim), 4);
+        };
+    }
+
+    /// <summary>A soft round shadow for things standing on the ground.</summary>
+    public static void BlobShadow(SkiaCanvas c)
+    {
+        float w = c.Width, h = c.Height;
+        c.Canvas.Save();
+        c.Canvas.Scale(1f, h / w, 0, 0);
+        c.FillRect(new SKRect(0, 0, w, w), Radial(w / 2f, w / 2f, w / 2f, [new SKColor(0, 0, 0, 160), new SKColor(0, 0, 0, 70), new SKColor(0, 0, 0, 0)], [0f, 0.5f, 1f]));
+        c.Canvas.Restore();
+    }
 }
