@@ -16,10 +16,13 @@ public sealed class StoneThrowScene : ToyScene<StoneThrowGame>
     public const float BankEdgeZ = 1.2f, StoneRadius = 0.12f;
     public static readonly Vector3 StoneAt = new(0, 0.05f + StoneRadius * 0.6f, 0.2f);
 
-    /// <summary>Where the ducks float: three are out at first, three wait under water.</summary>
+    /// <summary>
+    /// Where the ducks float: three are out at first, three wait under water. A straight throw comes down about
+    /// 6.5 m out, so the middle duck can be hit by the first throw a player tries.
+    /// </summary>
     public static readonly Vector3[] DuckPlaces =
     [
-        new(-1.3f, 0, 6.4f), new(0.4f, 0, 7.4f), new(1.6f, 0, 5.8f), new(-0.3f, 0, 5.4f), new(-1.9f, 0, 8.2f), new(1.2f, 0, 8.6f),
+        new(-1.4f, 0, 6.0f), new(0.2f, 0, 6.6f), new(1.5f, 0, 5.6f), new(-0.5f, 0, 5.0f), new(-1.9f, 0, 8.0f), new(1.2f, 0, 8.4f),
     ];
 
     protected override PictureSet Pictures => PondArt.Pictures;
