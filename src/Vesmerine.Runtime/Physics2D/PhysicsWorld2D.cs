@@ -487,7 +487,7 @@ internal sealed class PhysicsWorld2D
         f.Body.GetTransform(out var xfB);
         bool hit = false;
         int children = f.Shape.ChildCount;
-        for (int i = 0; i < children && !hit; i++) hit = Collision.TestOverlap(queryCircle, 0, f.Shape, i, ref xfA, ref xfB);
+        for (int i = 0; i < children && !hit; i++) hit = nkast.Aether.Physics2D.Collision.Collision.TestOverlap(queryCircle, 0, f.Shape, i, ref xfA, ref xfB);
         if (!hit) return true;
         queryHit ??= c;
         if (queryAll == null) return false;
