@@ -140,7 +140,7 @@ public static class SlimeRecipes
             d.materialStickiness = 1f; d.isStickyBubble = true; d.bubbleFrequency = 0.9f; d.velocityDecay = 0.02f;
             Sounds(d, "slime-sticky", "slime-tap", "slime-suck");
         }),
-        new("Classic", "green-slow", 0, d =>
+        new("Classic", "green-slow", 1000, d =>
         {
             Copy(d, Base(T("cloud", 0x7fdc6a, 0xd9ffc9)));
             d.physicsSpeed = 0.5f; d.velocityDecay = 0.006f; d.stretchFactor = 0.35f;
@@ -334,8 +334,18 @@ public static class SlimeRecipes
             Sounds(d, "slime-squish", "slime-plop", "slime-peel");
         }),
         // Bases of the activities: not listed, loaded by name.
-        new("", "__colorize", 0, d => Copy(d, Base(T("plain", 0xf4f4f4, 0xffffff)))),
-        new("", "__guess", 0, d => Copy(d, Base(T("swirl", 0xd0d0d0, 0xffffff)))),
+        // The colourize and guess bases keep a coloured swirl: the activities paint with its shading and turn its hue.
+        new("", "__colorize", 0, d =>
+        {
+            Copy(d, Base(T("swirl", 0xff8cc6, 0xffe0f0)));
+            // A calmer slime holds still under the brush.
+            d.velocityDecay = 0.03f;
+        }),
+        new("", "__guess", 0, d =>
+        {
+            Copy(d, Base(T("swirl", 0xff8cc6, 0xffe0f0)));
+            d.physicsSpeed = 0.8f;
+        }),
         new("", "__monster", 0, d =>
         {
             Copy(d, Base(T("swirl", 0x7ee05a, 0x3a9a28)));

@@ -112,6 +112,10 @@ public sealed class SlimeGameScene : SceneBuilder
         // The interface: every screen object goes straight into the field that uses it.
         var creator = slimeGo.AddComponent<GiftCreator>();
         var receiver = slimeGo.AddComponent<GiftReciever>();
+        // The activities' components sit on the slime's object beside the studio.
+        var guess = slimeGo.AddComponent<GuessingGame>();
+        var colorize = slimeGo.AddComponent<ColorizeSlime>();
+        var monster = slimeGo.AddComponent<MonsterSlime>();
         var ui = new StudioScreens.Wiring();
         var guideRects = new GuideRects();
         StudioScreens.BuildCanvas(slimer, ui, guideRects, canvas =>
@@ -119,13 +123,14 @@ public sealed class SlimeGameScene : SceneBuilder
             WorkshopScreen.Build(canvas, slimer, guideRects);
             GiftScreens.Build(canvas, receiver, creator, slimer);
             RecordScreen.Build(canvas, slimer);
+            FunAreaScreen.Build(canvas, slimer);
+            ColorizeScreen.Build(canvas, colorize, slimer);
+            GuessScreen.Build(canvas, guess, slimer);
+            MonsterScreen.Build(canvas, monster, slimer, SlimeLayer);
+            RateScreen.Build(canvas, slimer);
+            AuthoringScreen.Build(canvas, slimer);
         });
         slimer.desktopFingers = new DesktopFingers { markers = ui.pinMarkers, markerLayer = ui.pinLayer };
-
-        // The activities' components sit on the slime's object beside the studio.
-        slimeGo.AddComponent<GuessingGame>();
-        slimeGo.AddComponent<ColorizeSlime>();
-        slimeGo.AddComponent<MonsterSlime>();
 
         // Managers of the studio.
         var root = new GameObject("SlimeGameRoot");
@@ -135,6 +140,8 @@ public sealed class SlimeGameScene : SceneBuilder
         var guide = root.AddComponent<GuideManager>();
         guide.slimer = slimer;
         guide.guideRects = guideRects;
+        // The tutorial's overlay lies over every other screen of the studio.
+        GuideScreen.Build(slimer.Canvas.transform, guide);
         var gifts = root.AddComponent<GlobalGiftPopupManager>();
         gifts.panels.AddRange(ui.giftPanels);
         gifts.CanShow = slimer.IsFreeForOffers;

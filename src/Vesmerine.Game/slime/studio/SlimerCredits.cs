@@ -217,14 +217,6 @@ public partial class Slimer
         });
     }
 
-    /// <summary>The fun area's guess indicator; the guessing game is not part of this studio, so no guess is offered.</summary>
-    public void UpdateChallengeData()
-    {
-        if (FunAreaPanel == null || !FunAreaPanel.activeSelf) return;
-        GuessUnavailableIndicator?.SetActive(true);
-        GuessAvailBadge?.SetActive(false);
-    }
-
     /// <summary>"mm:ss", or "hh:mm:ss" from an hour on.</summary>
     public static string FormatCountdown(double seconds)
     {
