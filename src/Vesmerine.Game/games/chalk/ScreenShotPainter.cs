@@ -209,14 +209,9 @@ public sealed class ScreenShotPainter : GameBase
         if (!_enabled) return;
         EraserModeUpdateEvent?.Invoke(_eraserFlag);
         if (ToyPointer.PressedOnToy()) { stroking = true; _lastPoint = Vector2.Zero; squeakDistance = 0; }
-        if (stroking && !ToyPointer.Held)
-        {
-            stroking = false;
-            EndStroke();
-            if (audio != null && audio.isPlaying) audio.Stop();
-        }
         if (stroking && _haveRegion)
         {
+            // The release frame still draws up to where the finger left, so a flick keeps its last stretch.
             if (ToCanvas(ToyPointer.Screen, out var pt)) DrawTo(pt);
             else EndStroke();
             // The chalk squeaks as it moves, not while it rests on the board.
@@ -225,6 +220,12 @@ public sealed class ScreenShotPainter : GameBase
                 squeakDistance = 0;
                 AudioManager.instance?.PlaySoundByType(SE_Type.ChalkGame_粉笔声, audio, false);
             }
+        }
+        if (stroking && !ToyPointer.Held)
+        {
+            stroking = false;
+            EndStroke();
+            if (audio != null && audio.isPlaying) audio.Stop();
         }
         Refresh();
     }
