@@ -65,10 +65,11 @@ public sealed class GraffitiSettingView : MonoBehaviour
         if (EraserUIIcon != null && Painter != null) ScaleIcon(EraserUIIcon, Painter.EraserDiameter);
     }
 
-    // The preview shows the stamp in proportion to the widest stamp the painter makes.
+    // The preview shows the stamp in proportion to the broadest chalk, the eraser's larger sizes filling it.
     private void ScaleIcon(Image icon, float diameter)
     {
-        float s = Math.Clamp(diameter / (Painter._screenWidth * 0.5f), 0.08f, 1f);
+        float broadest = Painter._screenWidth * ScreenShotPainter.BrushScale / PaintingParams.BrushSizeMaxValue;
+        float s = Math.Clamp(diameter / broadest, 0.12f, 1f);
         icon.rectTransform.localScale = new Vector3(s, s, 1);
     }
 

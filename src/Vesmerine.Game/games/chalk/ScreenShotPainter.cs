@@ -242,6 +242,6 @@ public sealed class ScreenShotPainter : GameBase
             int at = y * stride + x0 * 4;
             Buffer.BlockCopy(src, at, dst, at, (x1 - x0 + 1) * 4);
         }
-        _blitRenderTexture.Apply();
+        _blitRenderTexture.ApplyRows(y0, y1);
     }
 }
