@@ -342,6 +342,9 @@ public sealed class Health : MonoBehaviour
     protected internal override void Start()
     {
         var channel = Constant.instance.getChannel();
+        // The language comes first, so the notice is written in it.
+        PlayerPrefs.SetString(SettingsKeys.Lang, channel == Channels.Overseas ? "en" : "zh");
+        LocalizationManager.GetInstance().setLang(PlayerPrefs.GetString(SettingsKeys.Lang));
         if (channel is Channels.None or Channels.Overseas or Channels.HuaweiEdu)
         {
             health?.SetActive(false);
@@ -351,11 +354,9 @@ public sealed class Health : MonoBehaviour
         {
             health?.SetActive(true);
             var agency = GameUtils.FindDeepChild(health?.transform, "Agency")?.GetComponent<Text>();
-            if (agency != null) agency.text = "著作权人：" + Constant.instance.getRuanZhu();
+            if (agency != null) agency.text = LocalizationManager.GetInstance().GetValue("holder") + Constant.instance.getRuanZhu();
             Invoke(nameof(LoadNext), 3f);
         }
-        PlayerPrefs.SetString(SettingsKeys.Lang, channel == Channels.Overseas ? "en" : "zh");
-        LocalizationManager.GetInstance().setLang(PlayerPrefs.GetString(SettingsKeys.Lang));
     }
 
     private void LoadNext() => SceneManager.LoadScene(NextScene);

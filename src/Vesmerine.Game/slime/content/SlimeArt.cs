@@ -10,7 +10,7 @@ public static class SlimeArt
 {
     public const int IconSize = 256;
 
-    public static readonly string[] UiNames = ["card", "pill", "lock", "video", "coin", "new", "back", "bg", "header", "pin", "spinner", "button", "gift", "dialog", "hand", "bar", "barFill", "trash", "close", "red", "bowlRim", "swatch", "swatchGloss", "picture", "plain", "field", "spot", "plus", "giftShadow", "giftBottom", "giftRibbonBottom", "giftTop", "giftRibbonTop", "giftShine", "rec"];
+    public static readonly string[] UiNames = ["card", "cardShade", "pill", "lock", "video", "coin", "new", "back", "bg", "header", "pin", "spinner", "button", "gift", "dialog", "hand", "bar", "barFill", "trash", "close", "red", "bowlRim", "swatch", "swatchGloss", "picture", "plain", "field", "spot", "plus", "giftShadow", "giftBottom", "giftRibbonBottom", "giftTop", "giftRibbonTop", "giftShine", "rec"];
 
     /// <summary>A slime's icon: a glossy blob filled with its texture, with a few of its beads.</summary>
     public static Texture2D Icon(string name)
@@ -85,6 +85,12 @@ public static class SlimeArt
 
     private static SKPoint Mid(SKPoint a, SKPoint b) => new((a.X + b.X) / 2, (a.Y + b.Y) / 2);
 
+    // Where the card picture (240 px, its face from (10, 8) to (230, 228) with corners of 36 px) puts its
+    // face on a list card of 470 x 490: overlays use the same insets and corner radius.
+    public const float CardInsetLeft = 470f * 10 / 240, CardInsetRight = 470f * 10 / 240;
+    public const float CardInsetTop = 490f * 8 / 240, CardInsetBottom = 490f * 12 / 240;
+    public const float CardShadeRadius = 72;
+
     public static Texture2D Ui(string name)
     {
         switch (name)
@@ -96,6 +102,8 @@ public static class SlimeArt
                 sc.FillPath(SkiaCanvas.RoundRectPath(r, 36), SkiaCanvas.Vertical(8, 228, SKColors.White, SkiaCanvas.Hex(0xf3ecff)));
                 sc.StrokePath(SkiaCanvas.RoundRectPath(r, 36), SkiaCanvas.Hex(0xe2d6ff), 3);
             });
+            // A white rounded face, sliced at its corners and tinted by the overlay.
+            case "cardShade": return Draw(name, 160, 160, sc => sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(0, 0, 160, 160), CardShadeRadius), SKColors.White));
             case "dialog": return Draw(name, 240, 240, sc =>
             {
                 var r = new SKRect(8, 8, 232, 232);

@@ -102,7 +102,7 @@ public sealed class GiftMgr : MonoBehaviour
         Constant.instance.openVideo(() =>
         {
             (SlimeManager.slimer ?? Slimer.instance)?.AddCredits(GIFT_CREDITS);
-            Constant.instance.showTip("恭喜你获得:50000金币");
+            Constant.instance.showTip(LocalizationManager.GetInstance().GetValue("giftCoinsTip"));
         });
     }
 

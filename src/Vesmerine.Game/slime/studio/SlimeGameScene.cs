@@ -19,6 +19,9 @@ public sealed class SlimeGameScene : SceneBuilder
     public const int GridColumns = 41, GridRows = 73;
     public const float GridWidth = 10f, GridHeight = 18f;
 
+    /// <summary>Clips of the slime's bubble, pop, drip and pour sources (sources 3 to 6).</summary>
+    public static readonly string[] SceneClips = ["slime-bubble", "slime-pop", "slime-drip", "slime-pour"];
+
     public override IEnumerable<float> Prepare()
     {
         SlimeContent.Register();
@@ -66,11 +69,13 @@ public sealed class SlimeGameScene : SceneBuilder
         var mf = slimeGo.AddComponent<MeshFilter>();
         var mr = slimeGo.AddComponent<MeshRenderer>();
         mr.material = SlimeRecipes.MakeMaterial("SlimeGlossy");
+        // Move, start and stop take their clips from the recipe; bubble, pop, drip and pour are the scene's own.
         for (int i = 0; i < 7; i++)
         {
             var src = slimeGo.AddComponent<AudioSource>();
             src.playOnAwake = false;
             src.loop = i == 0;
+            if (i >= 3) src.clip = Resources.Load<AudioClip>("Audio/" + SceneClips[i - 3]);
         }
         var children = new GameObject("SlimeChildren") { layer = SlimeLayer };
         children.transform.SetParent(slimeGo.transform, false);

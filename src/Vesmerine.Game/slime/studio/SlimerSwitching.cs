@@ -26,7 +26,7 @@ public partial class Slimer
         instanceGuid = Guid.NewGuid();
         displayLabel = slimeUIElement.label ?? "";
         ShowGiftButton();
-        if (audioSlimeStart != null && audioSlimeStart.clip != null && audioSlimeStart.isActiveAndEnabled) audioSlimeStart.Play();
+        PlayStartSound();
     }
 
     public void ChangeSlime(string slimename) => ChangeSlime(SlimeNameToElement(slimename));
