@@ -25,7 +25,7 @@ public sealed class GlassBreakGame : ThrowGame
     protected override ThrowStyle Style => ThrowStyle.Glass;
     protected override string BallTag => Tag;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         InitGame();
         startFootballPos = ballPoint.position;

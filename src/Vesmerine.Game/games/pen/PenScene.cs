@@ -93,7 +93,7 @@ public sealed class PenFlashFollower : MonoBehaviour
     public PenGame game;
     public PenFlash flash;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (game?.nowShowPen?.nibT != null && flash != null) flash.follow = game.nowShowPen.nibT;
     }

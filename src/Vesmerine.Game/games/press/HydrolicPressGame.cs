@@ -29,7 +29,7 @@ public sealed class HydrolicPressGame : GameBase
     public const float Travel = 0.42f;
     [NonSerialized] private Rigidbody headBody;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         InitGame();
         currentObj = Spawn(0);
@@ -134,7 +134,7 @@ public sealed class Hydrolic : PhysicsBehaviour
 
     [NonSerialized] private CameraShake shake;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (cameraTransform != null)
         {
@@ -144,7 +144,7 @@ public sealed class Hydrolic : PhysicsBehaviour
         }
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var go = other.gameObject;
         if (go == null || !go.CompareTag(PressableTag)) return;
@@ -263,7 +263,7 @@ public sealed class HoldButton : MonoBehaviour, IPointerDownHandler, IPointerUpH
         onUp?.Invoke();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // Taken away mid-press (the toy closed): the press comes up as if let go.
         if (held) OnPointerUp(null);

@@ -26,9 +26,9 @@ public sealed class GiftReciever : MonoBehaviour
     public string lastResult = "";
     private bool _loading;
 
-    protected internal override void Awake() => MainPanel?.SetActive(false);
+    protected override void Awake() => MainPanel?.SetActive(false);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         slimer = GetComponent<Slimer>();
         slimer.RegisterActivityFinalization(OnFinalize);

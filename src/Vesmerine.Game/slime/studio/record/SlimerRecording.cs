@@ -236,7 +236,7 @@ public sealed class RecButtonAnimator : MonoBehaviour
         if (name == "Init") _t = 0f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _t += Time.unscaledDeltaTime;
         float s = 1f + 0.06f * MathF.Sin(_t * 4f);
