@@ -193,12 +193,12 @@ internal sealed class ScriptRunner
             case "quit": return null;
             case "drop": Vesmerine.Game.Slime.Studio.DesktopInbox.PostDrop(Resolve(a[0])); return null;
             case "paste":
-            {
-                // The rest of the line is the text, as it stands.
-                string rest = c.Raw.Length > 5 ? c.Raw[5..].TrimStart() : "";
-                Vesmerine.Game.Slime.Studio.DesktopInbox.PostPaste(rest);
-                return null;
-            }
+                {
+                    // The rest of the line is the text, as it stands.
+                    string rest = c.Raw.Length > 5 ? c.Raw[5..].TrimStart() : "";
+                    Vesmerine.Game.Slime.Studio.DesktopInbox.PostPaste(rest);
+                    return null;
+                }
         }
         throw new ScriptError("unknown command");
     }

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Vesmerine.Game.Content.Art;
+using Vesmerine.Game.Games.Desk3D;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
 using Vesmerine.Runtime;
-
-using Vesmerine.Game.Games.Desk3D;
 
 namespace Vesmerine.Game.Games.Pen;
 

@@ -125,8 +125,11 @@ public sealed class GiftReciever : MonoBehaviour
         var label = SlimeStorage.ParseName(Path.GetFileNameWithoutExtension(giftFile)).label ?? "";
         return new GiftContent
         {
-            version = SlimeStorage.currentVersion, label = label, recipe = recipe,
-            boxColor = new Color(1f, 0.45f, 0.65f, 1f), ribbonColor = new Color(1f, 0.85f, 0.3f, 1f),
+            version = SlimeStorage.currentVersion,
+            label = label,
+            recipe = recipe,
+            boxColor = new Color(1f, 0.45f, 0.65f, 1f),
+            ribbonColor = new Color(1f, 0.85f, 0.3f, 1f),
         };
     }
 
