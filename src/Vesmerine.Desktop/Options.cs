@@ -10,6 +10,7 @@ internal sealed class Options
     public int Width = 540, Height = 960;
     public bool Dev;
     public string Channel = "none";
+    public string RightsHolder = Vesmerine.Game.Shell.GameSupport.DefaultRightsHolder;
     public bool Help;
     /// <summary>A gift link to open in the slime studio once the game runs.</summary>
     public string Gift;
@@ -27,6 +28,7 @@ internal sealed class Options
           --dev              development mode (keyboard shortcuts, test operations)
           --channel NAME     channel the local bridge reports (default "none")
           --gift URL         open the slime studio and offer the gift of that link
+          --holder TEXT      rights holder the start-up notice names (default "Vesmerine Studio")
         """;
 
     public static Options Parse(string[] args, out string error)
@@ -62,6 +64,7 @@ internal sealed class Options
                     case "--dev": o.Dev = true; break;
                     case "--channel": o.Channel = Next(); break;
                     case "--gift": o.Gift = Next(); break;
+                    case "--holder": o.RightsHolder = Next(); break;
                     default: throw new ArgumentException($"unknown option {a}");
                 }
             }

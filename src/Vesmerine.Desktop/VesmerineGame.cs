@@ -124,6 +124,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         if (Application.quitRequested) { Exit(); return; }
         if (!booted) { booted = true; boot(engine); }
         ApplyFrameRateTarget();
+        ApplyFullScreen();
         SyncScreen();
         if (script == null || !script.DrivesInput) ReadDevices();
         else ReadKeyboardShortcuts();
@@ -155,6 +156,39 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     }
 
     private int appliedTarget = -1;
+    private int windowedWidth, windowedHeight;
+    private Point windowedPosition;
+    private bool fullScreenApplied;
+
+    /// <summary>
+    /// Follows the game's full-screen request (F11, or a prank that "hands the phone over"): a borderless window the
+    /// size of the display, which every desktop shows as full screen (with or without a window manager), and back
+    /// to the window's own size and place when it ends.
+    /// </summary>
+    private void ApplyFullScreen()
+    {
+        bool want = Screen.fullScreen;
+        if (want == fullScreenApplied) return;
+        fullScreenApplied = want;
+        if (want)
+        {
+            windowedWidth = Window.ClientBounds.Width; windowedHeight = Window.ClientBounds.Height;
+            windowedPosition = Window.Position;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.IsBorderless = true;
+            Window.Position = Point.Zero;
+            graphics.PreferredBackBufferWidth = mode.Width; graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.ApplyChanges();
+        }
+        else
+        {
+            Window.IsBorderless = false;
+            graphics.PreferredBackBufferWidth = Math.Max(1, windowedWidth); graphics.PreferredBackBufferHeight = Math.Max(1, windowedHeight);
+            graphics.ApplyChanges();
+            Window.Position = windowedPosition;
+        }
+        Debug.Log(want ? $"window: full screen {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}" : $"window: back to {windowedWidth}x{windowedHeight}");
+    }
 
     /// <summary>
     /// Holds frames to the game's target rate, so a fast monitor does not run the frame-counted toys and the
@@ -175,7 +209,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         var k = Keyboard.GetState();
         bool f3 = k.IsKeyDown(Keys.F3), f11 = k.IsKeyDown(Keys.F11);
         if (f3 && !prevF3) overlay = !overlay;
-        if (f11 && !prevF11) graphics.ToggleFullScreen();
+        if (f11 && !prevF11) Screen.fullScreen = !Screen.fullScreen;
         prevF3 = f3; prevF11 = f11;
     }
 
@@ -230,6 +264,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         UISystem.Prepare();
+        ui.UploadChanged();
         meshes.Collect();
         world.Collect();
         DrawRenderTargets();

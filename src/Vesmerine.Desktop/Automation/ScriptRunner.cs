@@ -181,7 +181,7 @@ internal sealed class ScriptRunner
                 }
             case "drag": return Drag(Px(F(a[0]), F(a[1])), Px(F(a[2]), F(a[3])), Seconds(a[4]), Finger(a, 5));
             case "tapobj": return TapObject(a[0]);
-            case "downobj": Input.SetPointer(Finger(a, 1), true, ObjectCentre(a[0])); return null;
+            case "downobj": PressObject(a[0], Finger(a, 1)); return null;
             case "waitobj": return WaitObject(a[0], a.Length > 1 ? Seconds(a[1]) : 10f);
             case "scrollto": return ScrollTo(a[0]);
             case "key": return Key(a[0], a.Length > 1 ? a[1] : "press");
@@ -242,6 +242,15 @@ internal sealed class ScriptRunner
         if (!Selector.ScreenRect(go, out var r) || !Selector.Visible(go, r))
             throw new ScriptError($"'{sel}' ({go.transform.GetPath()}) is not visible");
         return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+    }
+
+    /// <summary>Presses finger F on the centre of an object and keeps it down (the pranks are played by holding); <c>up F</c> lifts it.</summary>
+    private void PressObject(string sel, int finger)
+    {
+        var go = Selector.Find(engine, sel) ?? throw new ScriptError($"no active object matches '{sel}'");
+        if (!Selector.ScreenRect(go, out var r) || !Selector.Visible(go, r))
+            throw new ScriptError($"'{sel}' ({go.transform.GetPath()}) is not visible");
+        Input.SetPointer(finger, true, new Vector2(r.x + r.width / 2, r.y + r.height / 2));
     }
 
     private IEnumerable<bool> WaitObject(string sel, float timeout)

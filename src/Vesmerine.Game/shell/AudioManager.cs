@@ -205,7 +205,8 @@ public sealed class MenuMusic : MonoBehaviour
         var pm = PanelManager.instance;
         var am = AudioManager.instance;
         if (pm == null || am == null || source == null) return;
-        bool menu = pm.nowOpenPanel is PanelType.LevelChoosePanel or PanelType.SettingPanel;
+        bool menu = pm.nowOpenPanel is PanelType.LevelChoosePanel or PanelType.SettingPanel
+            || NewPanelManager.instance?.nowOpenPanel == PanelType.MainMenuPanel;
         bool want = menu && am.voiceSwtich;
         if (want == wanted && (!want || source.isPlaying)) return;
         wanted = want;

@@ -15,6 +15,8 @@ public sealed class GameManager : MonoBehaviour
     public Camera mainCamera;
     public int smokeCoinNum;
     public LoadingPanel loadingPanel;
+    /// <summary>Catalogue entries that are panels of the main scene rather than scenes: what opens each.</summary>
+    [NonSerialized] public readonly Dictionary<GameName, Action> panelGames = new();
 
     protected internal override void Awake()
     {
@@ -42,6 +44,12 @@ public sealed class GameManager : MonoBehaviour
         if (IsLoading)
         {
             Debug.LogWarning($"LoadGame({loadName}) ignored: {nowGame} is still loading");
+            return;
+        }
+        if (panelGames.TryGetValue(loadName, out var openPanel))
+        {
+            UnloadCurrent();
+            openPanel();
             return;
         }
         if (loadName == GameName.无) Debug.LogError("载入错误");

@@ -116,6 +116,14 @@ public sealed class PanelManager : MonoBehaviour
         if (panelDic.TryGetValue(type, out var panel)) panel.Init(index);
         Debug.Log("首次打开面板不淡入淡出");
     }
+
+    /// <summary>Hides every panel and forgets which was open, while the other manager's canvas has the screen.</summary>
+    public void CloseAll()
+    {
+        foreach (var p in panelDic.Values) p.gameObject.SetActive(false);
+        if (nowOpenPanel == PanelType.InGamePanel) inGameBG?.SetActive(false);
+        nowOpenPanel = PanelType.无;
+    }
 }
 
 /// <summary>The second, independent panel manager of the prank panels.</summary>
@@ -160,6 +168,13 @@ public sealed class NewPanelManager : MonoBehaviour
         isFirstOpen = false;
         Debug.Log("首次打开面板不淡入淡出");
         Constant.instance.changeState(6);
+    }
+
+    /// <summary>Hides every panel and forgets which was open, while the main canvas has the screen.</summary>
+    public void CloseAll()
+    {
+        foreach (var p in panelDic.Values) p.gameObject.SetActive(false);
+        nowOpenPanel = PanelType.无;
     }
 }
 
@@ -327,6 +342,9 @@ public sealed class Health : MonoBehaviour
     protected internal override void Start()
     {
         var channel = Constant.instance.getChannel();
+        // The language comes first, so the notice is written in it.
+        PlayerPrefs.SetString(SettingsKeys.Lang, channel == Channels.Overseas ? "en" : "zh");
+        LocalizationManager.GetInstance().setLang(PlayerPrefs.GetString(SettingsKeys.Lang));
         if (channel is Channels.None or Channels.Overseas or Channels.HuaweiEdu)
         {
             health?.SetActive(false);
@@ -336,11 +354,9 @@ public sealed class Health : MonoBehaviour
         {
             health?.SetActive(true);
             var agency = GameUtils.FindDeepChild(health?.transform, "Agency")?.GetComponent<Text>();
-            if (agency != null) agency.text = "著作权人：" + Constant.instance.getRuanZhu();
+            if (agency != null) agency.text = LocalizationManager.GetInstance().GetValue("holder") + Constant.instance.getRuanZhu();
             Invoke(nameof(LoadNext), 3f);
         }
-        PlayerPrefs.SetString(SettingsKeys.Lang, channel == Channels.Overseas ? "en" : "zh");
-        LocalizationManager.GetInstance().setLang(PlayerPrefs.GetString(SettingsKeys.Lang));
     }
 
     private void LoadNext() => SceneManager.LoadScene(NextScene);

@@ -269,15 +269,20 @@ public class ShellPartsTests
         Assert.Equal("Vesmerine", title.text);
     }
 
-    [Fact]
-    public void Other_channels_show_the_notice_with_the_rights_holder_for_three_seconds()
+    [Theory]
+    [InlineData(null, "著作权人：Vesmerine Studio")]
+    [InlineData("  Acme Toys Ltd. ", "著作权人：Acme Toys Ltd.")]
+    public void Other_channels_show_the_notice_with_the_rights_holder_for_three_seconds(string holder, string shown)
     {
         using var host = new GameHost("xiaomi", boot: false);
+        // An English player sees the notice in Chinese too: these channels speak Chinese.
+        PlayerPrefs.SetString("lang", "en");
+        if (holder != null) GameApp.Configure(new GameSettings { DataDir = host.DataDir, Channel = "xiaomi", RightsHolder = holder });
         GameApp.Boot(host.Engine);
         host.Frames(5);
         var agency = host.Find("Agency");
         Assert.NotNull(agency);
-        Assert.Equal("著作权人：", agency.GetComponent<Text>().text);
+        Assert.Equal(shown, agency.GetComponent<Text>().text);
         host.Seconds(2.5f);
         Assert.Equal("health", host.Engine.Scenes.GetActiveScene().name);
         Assert.True(host.Until(() => GameApp.SelectionReady, 5));

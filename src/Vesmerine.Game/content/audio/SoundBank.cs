@@ -32,6 +32,7 @@ public static partial class SoundBank
     {
         "xiqiClip", "huqiClip", "chokeClip", "saberOpenClip", "saberOnClip", "saberCloseClip",
         "cutDownClip", "pointerRotClip", "FuseBurn", "MortarShot", "RocketLaunch", "FireworkBurst", "FireworkCrackle",
+        "lieTruth", "lieMaybe", "lieLie", "saberSwing",
     }.Concat(Piano02Names()).ToArray();
 
     /// <summary>True for the effects made to loop seamlessly (they have no fade at the ends).</summary>
@@ -41,7 +42,7 @@ public static partial class SoundBank
         or (>= SE_Type.DoRiMiGame_do and <= SE_Type.DoRiMiGame_si);
 
     /// <summary>True for the named extras made to loop seamlessly.</summary>
-    public static bool IsLoop(string name) => name is "saberOnClip" or "FuseBurn" or "xiqiClip";
+    public static bool IsLoop(string name) => name is "saberOnClip" or "FuseBurn" or "xiqiClip" or "saberSwing";
 
     /// <summary>Synthesises the effect <paramref name="type"/>; the clip is named after the value.</summary>
     public static AudioClip Make(SE_Type type)
@@ -278,6 +279,10 @@ public static partial class SoundBank
             case "RocketLaunch": gainDb = -2f; return RocketLaunch(ref r);
             case "FireworkBurst": return FireworkBang(ref r);
             case "FireworkCrackle": return FireworkCrackle(ref r);
+            case "lieTruth": return LieTruth(ref r);
+            case "lieMaybe": gainDb = -2f; return LieMaybe(ref r);
+            case "lieLie": gainDb = -1f; return LieLie(ref r);
+            case "saberSwing": return SaberSwing(ref r);
             default: return RenderPiano02(name);
         }
     }

@@ -154,7 +154,10 @@ public sealed class KeyBoardGame : GameBase
     public List<KeyboardKey> saveKeys = new();
     public Text LCDText;
     public KeyBase nowShotKey;
-    public string inputText = "";
+    /// <summary>The typed text without the cursor (made when asked for).</summary>
+    public string inputText => text.Length > 0 ? text.ToString(0, text.Length - 1) : "";
+    /// <summary>How many typed keys the screen keeps; older ones scroll away for good.</summary>
+    public const int MaxTyped = 200;
     public ScrollRect screen;
     /// <summary>The camera the keyboard is seen through; rays for presses start here.</summary>
     public Camera cam;
@@ -226,6 +229,8 @@ public sealed class KeyBoardGame : GameBase
     public void Type(KeyboardKey key)
     {
         saveKeys.Add(key);
+        // The screen's memory is bounded, so a long session does not make every key press dearer.
+        if (saveKeys.Count > MaxTyped) saveKeys.RemoveRange(0, saveKeys.Count - MaxTyped);
         RefreshScreen();
     }
 
@@ -241,7 +246,6 @@ public sealed class KeyBoardGame : GameBase
     {
         text.Clear();
         foreach (var k in saveKeys) text.Append(k.saveStr);
-        inputText = text.ToString();
         text.Append('_');
         if (LCDText != null) LCDText.text = text.ToString();
         if (screen?.content != null)

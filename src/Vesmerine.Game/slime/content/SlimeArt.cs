@@ -10,7 +10,7 @@ public static class SlimeArt
 {
     public const int IconSize = 256;
 
-    public static readonly string[] UiNames = ["card", "pill", "lock", "video", "coin", "new", "back", "bg", "header", "pin", "spinner", "button", "gift", "dialog", "hand", "bar", "barFill", "trash", "close", "red", "bowlRim", "swatch", "swatchGloss", "picture", "plain", "field", "spot", "plus", "giftShadow", "giftBottom", "giftRibbonBottom", "giftTop", "giftRibbonTop", "giftShine", "rec"];
+    public static readonly string[] UiNames = ["card", "cardShade", "pill", "lock", "video", "coin", "new", "back", "bg", "header", "pin", "spinner", "button", "gift", "dialog", "hand", "bar", "barFill", "trash", "close", "red", "bowlRim", "swatch", "swatchGloss", "picture", "plain", "field", "spot", "plus", "giftShadow", "giftBottom", "giftRibbonBottom", "giftTop", "giftRibbonTop", "giftShine", "rec", "fun", "brush", "guess", "monster", "magic", "rainbow", "selector", "star", "eye", "mouth", "mouthOpen", "arrow", "rate"];
 
     /// <summary>A slime's icon: a glossy blob filled with its texture, with a few of its beads.</summary>
     public static Texture2D Icon(string name)
@@ -85,6 +85,12 @@ public static class SlimeArt
 
     private static SKPoint Mid(SKPoint a, SKPoint b) => new((a.X + b.X) / 2, (a.Y + b.Y) / 2);
 
+    // Where the card picture (240 px, its face from (10, 8) to (230, 228) with corners of 36 px) puts its
+    // face on a list card of 470 x 490: overlays use the same insets and corner radius.
+    public const float CardInsetLeft = 470f * 10 / 240, CardInsetRight = 470f * 10 / 240;
+    public const float CardInsetTop = 490f * 8 / 240, CardInsetBottom = 490f * 12 / 240;
+    public const float CardShadeRadius = 72;
+
     public static Texture2D Ui(string name)
     {
         switch (name)
@@ -96,6 +102,8 @@ public static class SlimeArt
                 sc.FillPath(SkiaCanvas.RoundRectPath(r, 36), SkiaCanvas.Vertical(8, 228, SKColors.White, SkiaCanvas.Hex(0xf3ecff)));
                 sc.StrokePath(SkiaCanvas.RoundRectPath(r, 36), SkiaCanvas.Hex(0xe2d6ff), 3);
             });
+            // A white rounded face, sliced at its corners and tinted by the overlay.
+            case "cardShade": return Draw(name, 160, 160, sc => sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(0, 0, 160, 160), CardShadeRadius), SKColors.White));
             case "dialog": return Draw(name, 240, 240, sc =>
             {
                 var r = new SKRect(8, 8, 232, 232);
@@ -301,6 +309,140 @@ public static class SlimeArt
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(41, 22, 55, 29), 3), SKColors.White);
                 for (int i = 0; i < 3; i++) sc.FillRect(new SKRect(37 + i * 9, 43, 40 + i * 9, 67), SkiaCanvas.Hex(0xe0304e));
             });
+            case "fun": return Draw(name, 120, 120, sc =>
+            {
+                // The fun area: a round game button with a four-point sparkle.
+                sc.Shadow(new SKRect(8, 8, 112, 112), 52, 0, 4, 5, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
+                sc.DiscV(60, 60, 52, SkiaCanvas.Hex(0xffc95a), SkiaCanvas.Hex(0xff7a3c));
+                sc.FillPath(SkiaCanvas.Star(60, 62, 30, 12, 5), SKColors.White);
+                sc.Gloss(SkiaCanvas.CirclePath(60, 60, 52), 0.35f, 0.45f, 8);
+            });
+            case "brush": return Draw(name, 192, 192, sc =>
+            {
+                // A paint palette with blobs of colour and a brush across it.
+                using var palette = SkiaCanvas.OvalPath(new SKRect(20, 40, 172, 160));
+                sc.Shadow(palette, 0, 6, 8, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
+                sc.FillPath(palette, SkiaCanvas.Vertical(40, 160, SkiaCanvas.Hex(0xfff3dc), SkiaCanvas.Hex(0xf0d2a8)));
+                sc.Disc(128, 128, 13, SkiaCanvas.Hex(0xe8c49a));
+                uint[] blobs = [0xff4d5e, 0xffd84a, 0x4aa8ff, 0x6fdc6a, 0x9b6bff];
+                for (int i = 0; i < blobs.Length; i++)
+                {
+                    float a = MathF.PI * (1.05f + i * 0.2f);
+                    float x = 96 + MathF.Cos(a) * 48, y = 100 + MathF.Sin(a) * 36;
+                    sc.DiscV(x, y, 14, SkiaCanvas.Lighten(SkiaCanvas.Hex(blobs[i]), 0.2f), SkiaCanvas.Hex(blobs[i]));
+                    sc.Disc(x - 4, y - 4, 4, SkiaCanvas.Alpha(SKColors.White, 0.6f));
+                }
+                sc.Line(150, 30, 96, 110, SkiaCanvas.Hex(0xa0643c), 12);
+                sc.Line(100, 104, 86, 124, SkiaCanvas.Hex(0xd0d4dc), 14);
+                sc.FillPath(SkiaCanvas.CapsulePath(86, 124, 76, 142, 14), SkiaCanvas.Hex(0xff6fae));
+            });
+            case "guess": return Draw(name, 192, 192, sc =>
+            {
+                // Two colour drops and a question mark between them.
+                sc.Shadow(SkiaCanvas.CirclePath(96, 100, 80), 0, 6, 8, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
+                sc.DiscV(96, 100, 80, SkiaCanvas.Hex(0xffffff), SkiaCanvas.Hex(0xe6dcff));
+                sc.DiscV(52, 120, 26, SkiaCanvas.Hex(0xff8a9a), SkiaCanvas.Hex(0xe0304e));
+                sc.DiscV(140, 120, 26, SkiaCanvas.Hex(0x7cc4ff), SkiaCanvas.Hex(0x2f7ae0));
+                sc.StrokePath(QuestionMark(96, 92, 1f), SkiaCanvas.Hex(0x7a4dea), 16);
+                sc.Disc(96, 150, 10, SkiaCanvas.Hex(0x7a4dea));
+            });
+            case "monster": return Draw(name, 192, 192, sc =>
+            {
+                using var blob = SkiaCanvas.OvalPath(new SKRect(22, 34, 170, 170));
+                sc.Shadow(blob, 0, 6, 8, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
+                sc.FillPath(blob, SkiaCanvas.Vertical(34, 170, SkiaCanvas.Hex(0x9cf06e), SkiaCanvas.Hex(0x3a9a28)));
+                foreach (float x in new[] { 70f, 122f })
+                {
+                    sc.Disc(x, 88, 20, SKColors.White);
+                    sc.Disc(x + 3, 92, 10, SkiaCanvas.Hex(0x23202e));
+                    sc.Disc(x - 1, 87, 3.5f, SKColors.White);
+                }
+                using var mouth = SkiaCanvas.OvalPath(new SKRect(70, 118, 122, 150));
+                sc.FillPath(mouth, SkiaCanvas.Hex(0x5a1a2a));
+                sc.FillPath(SkiaCanvas.OvalPath(new SKRect(84, 134, 108, 150)), SkiaCanvas.Hex(0xff7a8a));
+                sc.Gloss(blob, 0.4f, 0.4f, 10);
+            });
+            case "magic": return Draw(name, 192, 192, sc =>
+            {
+                sc.Shadow(SkiaCanvas.CirclePath(96, 100, 80), 0, 6, 8, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
+                sc.FillPath(SkiaCanvas.CirclePath(96, 100, 80), SkiaCanvas.Radial(80, 80, 90, [SkiaCanvas.Hex(0x6a4dff), SkiaCanvas.Hex(0x1d1a5a)]));
+                sc.Line(60, 150, 126, 72, SkiaCanvas.Hex(0x3a2a1a), 12);
+                sc.Line(60, 150, 126, 72, SkiaCanvas.Hex(0x7a5a3a), 6);
+                sc.FillPath(SkiaCanvas.Star(130, 66, 26, 11, 5), SkiaCanvas.Hex(0xffe27a));
+                var rng = new System.Random(5);
+                for (int i = 0; i < 7; i++)
+                    sc.FillPath(SkiaCanvas.SparklePath(40 + (float)rng.NextDouble() * 110, 40 + (float)rng.NextDouble() * 110, 5 + (float)rng.NextDouble() * 5), SkiaCanvas.Alpha(SKColors.White, 0.9f));
+            });
+            case "rainbow": return Draw(name, 128, 128, sc =>
+            {
+                sc.Shadow(SkiaCanvas.CirclePath(64, 64, 54), 0, 5, 6, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
+                SKColor[] hues = new SKColor[7];
+                for (int i = 0; i < hues.Length; i++) hues[i] = SkiaCanvas.Hsv(i * 60f, 0.75f, 1f);
+                using var sweep = SKShader.CreateSweepGradient(new SKPoint(64, 64), hues);
+                sc.FillPath(SkiaCanvas.CirclePath(64, 64, 54), sweep);
+                sc.FillPath(SkiaCanvas.CirclePath(64, 64, 54), SkiaCanvas.Radial(64, 64, 54, [SkiaCanvas.Alpha(SKColors.White, 0.9f), SkiaCanvas.Alpha(SKColors.White, 0f)]));
+            });
+            case "selector": return Draw(name, 160, 160, sc =>
+            {
+                // A ring only: the chosen colour shows through it untouched.
+                using var glow = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = SkiaCanvas.Alpha(SkiaCanvas.Hex(0xffd24a), 0.85f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) };
+                sc.Canvas.DrawCircle(80, 80, 72, glow);
+                sc.Ring(80, 80, 70, 7, SKColors.White);
+                sc.Ring(80, 80, 75, 3, SkiaCanvas.Hex(0x7a4dea));
+            });
+            case "star": return Draw(name, 128, 128, sc =>
+            {
+                using var star = SkiaCanvas.Star(64, 68, 58, 26, 5);
+                sc.Shadow(star, 0, 4, 5, SkiaCanvas.Alpha(SKColors.Black, 0.2f));
+                sc.FillPath(star, SKColors.White);
+                sc.Gloss(star, 0.3f, 0.45f, 8);
+            });
+            case "eye": return Draw(name, 128, 128, sc =>
+            {
+                // A googly eye: the pupil sits low so the slime looks up at the player.
+                sc.Shadow(SkiaCanvas.CirclePath(64, 64, 54), 0, 4, 5, SkiaCanvas.Alpha(SKColors.Black, 0.35f));
+                sc.DiscV(64, 64, 54, SKColors.White, SkiaCanvas.Hex(0xdcdce8));
+                sc.Ring(64, 64, 53, 4, SkiaCanvas.Hex(0x2a2a3a));
+                sc.DiscV(70, 74, 26, SkiaCanvas.Hex(0x3a3450), SkiaCanvas.Hex(0x121018));
+                sc.Disc(60, 64, 8, SKColors.White);
+                sc.Disc(80, 84, 4, SkiaCanvas.Alpha(SKColors.White, 0.7f));
+            });
+            case "mouth": return Draw(name, 160, 96, sc =>
+            {
+                var b = new SKPathBuilder();
+                b.MoveTo(24, 30); b.QuadTo(80, 92, 136, 30);
+                sc.StrokePath(b, SkiaCanvas.Hex(0x3a1420), 12);
+                sc.Disc(24, 30, 7, SkiaCanvas.Hex(0x3a1420));
+                sc.Disc(136, 30, 7, SkiaCanvas.Hex(0x3a1420));
+            });
+            case "mouthOpen": return Draw(name, 160, 96, sc =>
+            {
+                var b = new SKPathBuilder();
+                b.MoveTo(20, 18); b.QuadTo(80, 4, 140, 18); b.QuadTo(140, 94, 80, 92); b.QuadTo(20, 94, 20, 18); b.Close();
+                sc.FillPath(b, SkiaCanvas.Hex(0x4a1020));
+                sc.FillPath(SkiaCanvas.OvalPath(new SKRect(50, 56, 110, 90)), SkiaCanvas.Hex(0xff6f86));
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(44, 14, 66, 30), 4), SKColors.White);
+                sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(94, 14, 116, 30), 4), SKColors.White);
+                sc.StrokePath(b, SkiaCanvas.Hex(0x2a0810), 5);
+            });
+            case "arrow": return Draw(name, 128, 128, sc =>
+            {
+                // The tutorial's arrow: it points up and to the left, its tip at the picture's corner.
+                var b = new SKPathBuilder();
+                b.MoveTo(8, 8); b.LineTo(70, 26); b.LineTo(52, 44); b.LineTo(116, 108); b.LineTo(108, 116); b.LineTo(44, 52); b.LineTo(26, 70); b.Close();
+                sc.Shadow(b, 0, 4, 5, SkiaCanvas.Alpha(SKColors.Black, 0.35f));
+                sc.FillPath(b, SkiaCanvas.Vertical(8, 116, SkiaCanvas.Hex(0xffe27a), SkiaCanvas.Hex(0xff9f1a)));
+                sc.StrokePath(b, SKColors.White, 5);
+            });
+            case "rate": return Draw(name, 192, 192, sc =>
+            {
+                sc.Shadow(SkiaCanvas.CirclePath(96, 100, 80), 0, 6, 8, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
+                sc.DiscV(96, 100, 80, SkiaCanvas.Hex(0xffe9f6), SkiaCanvas.Hex(0xffc2e2));
+                using var heart = new SKPathBuilder();
+                heart.MoveTo(96, 150); heart.CubicTo(20, 100, 50, 40, 96, 72); heart.CubicTo(142, 40, 172, 100, 96, 150); heart.Close();
+                sc.FillPath(heart, SkiaCanvas.Vertical(50, 150, SkiaCanvas.Hex(0xff7a9a), SkiaCanvas.Hex(0xe0304e)));
+                sc.Gloss(heart, 0.45f, 0.45f, 8);
+            });
             case "close": return Draw(name, 96, 96, sc =>
             {
                 sc.Shadow(SkiaCanvas.CirclePath(48, 48, 40), 0, 3, 4, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
@@ -311,6 +453,16 @@ public static class SlimeArt
             });
         }
         return null;
+    }
+
+    /// <summary>The stroke of a question mark's hook and stem around (cx, cy); its dot goes below at cy + 58 × scale.</summary>
+    public static SKPath QuestionMark(float cx, float cy, float scale)
+    {
+        var b = new SKPathBuilder();
+        b.MoveTo(cx - 26 * scale, cy - 22 * scale);
+        b.CubicTo(cx - 26 * scale, cy - 56 * scale, cx + 30 * scale, cy - 60 * scale, cx + 28 * scale, cy - 24 * scale);
+        b.CubicTo(cx + 26 * scale, cy - 2 * scale, cx, cy + 2 * scale, cx, cy + 30 * scale);
+        return b.Detach();
     }
 
     /// <summary>A path of several closed shapes filled even-odd (a shape with holes).</summary>
@@ -356,6 +508,7 @@ public static class SlimeContent
         foreach (var m in SlimeMeshes.Names) list.Add(SlimeStorage.MESHES_PATH + m);
         foreach (var s in SlimeSounds.All) list.Add("Audio/" + s);
         foreach (var u in SlimeArt.UiNames) list.Add(UI_PATH + u);
+        list.Add(SlimeStorage.TEXTURES_PATH + SlimeTextures.GuessPicture);
         return list;
     }
 

@@ -101,8 +101,9 @@ public sealed class GiftMgr : MonoBehaviour
     {
         Constant.instance.openVideo(() =>
         {
-            (SlimeManager.slimer ?? Slimer.instance)?.AddCredits(GIFT_CREDITS);
-            Constant.instance.showTip("恭喜你获得:50000金币");
+            // The studio is reached through the guessing game, which sits on the slime beside it.
+            (GuessingGame.instance?.slimer ?? SlimeManager.slimer ?? Slimer.instance)?.AddCredits(GIFT_CREDITS);
+            Constant.instance.showTip(LocalizationManager.GetInstance().GetValue("giftCoinsTip"));
         });
     }
 

@@ -19,6 +19,9 @@ public sealed class SlimeGameScene : SceneBuilder
     public const int GridColumns = 41, GridRows = 73;
     public const float GridWidth = 10f, GridHeight = 18f;
 
+    /// <summary>Clips of the slime's bubble, pop, drip and pour sources (sources 3 to 6).</summary>
+    public static readonly string[] SceneClips = ["slime-bubble", "slime-pop", "slime-drip", "slime-pour"];
+
     public override IEnumerable<float> Prepare()
     {
         SlimeContent.Register();
@@ -66,11 +69,13 @@ public sealed class SlimeGameScene : SceneBuilder
         var mf = slimeGo.AddComponent<MeshFilter>();
         var mr = slimeGo.AddComponent<MeshRenderer>();
         mr.material = SlimeRecipes.MakeMaterial("SlimeGlossy");
+        // Move, start and stop take their clips from the recipe; bubble, pop, drip and pour are the scene's own.
         for (int i = 0; i < 7; i++)
         {
             var src = slimeGo.AddComponent<AudioSource>();
             src.playOnAwake = false;
             src.loop = i == 0;
+            if (i >= 3) src.clip = Resources.Load<AudioClip>("Audio/" + SceneClips[i - 3]);
         }
         var children = new GameObject("SlimeChildren") { layer = SlimeLayer };
         children.transform.SetParent(slimeGo.transform, false);
@@ -107,6 +112,10 @@ public sealed class SlimeGameScene : SceneBuilder
         // The interface: every screen object goes straight into the field that uses it.
         var creator = slimeGo.AddComponent<GiftCreator>();
         var receiver = slimeGo.AddComponent<GiftReciever>();
+        // The activities' components sit on the slime's object beside the studio.
+        var guess = slimeGo.AddComponent<GuessingGame>();
+        var colorize = slimeGo.AddComponent<ColorizeSlime>();
+        var monster = slimeGo.AddComponent<MonsterSlime>();
         var ui = new StudioScreens.Wiring();
         var guideRects = new GuideRects();
         StudioScreens.BuildCanvas(slimer, ui, guideRects, canvas =>
@@ -114,13 +123,14 @@ public sealed class SlimeGameScene : SceneBuilder
             WorkshopScreen.Build(canvas, slimer, guideRects);
             GiftScreens.Build(canvas, receiver, creator, slimer);
             RecordScreen.Build(canvas, slimer);
+            FunAreaScreen.Build(canvas, slimer);
+            ColorizeScreen.Build(canvas, colorize, slimer);
+            GuessScreen.Build(canvas, guess, slimer);
+            MonsterScreen.Build(canvas, monster, slimer, SlimeLayer);
+            RateScreen.Build(canvas, slimer);
+            AuthoringScreen.Build(canvas, slimer);
         });
         slimer.desktopFingers = new DesktopFingers { markers = ui.pinMarkers, markerLayer = ui.pinLayer };
-
-        // The activities' components sit on the slime's object beside the studio.
-        slimeGo.AddComponent<GuessingGame>();
-        slimeGo.AddComponent<ColorizeSlime>();
-        slimeGo.AddComponent<MonsterSlime>();
 
         // Managers of the studio.
         var root = new GameObject("SlimeGameRoot");
@@ -130,6 +140,8 @@ public sealed class SlimeGameScene : SceneBuilder
         var guide = root.AddComponent<GuideManager>();
         guide.slimer = slimer;
         guide.guideRects = guideRects;
+        // The tutorial's overlay lies over every other screen of the studio.
+        GuideScreen.Build(slimer.Canvas.transform, guide);
         var gifts = root.AddComponent<GlobalGiftPopupManager>();
         gifts.panels.AddRange(ui.giftPanels);
         gifts.CanShow = slimer.IsFreeForOffers;

@@ -198,12 +198,14 @@ public partial class Slimer
         Constant.instance.openVideo(() =>
         {
             Debug.Log("免费金币增速");
-            int lv = GameUtils.CoinSpeedLv;
-            if (lv == 5) GameUtils.CoinSpeedLv = 10;
-            else if (lv == 1) GameUtils.CoinSpeedLv = 5;
+            int next = NextCoinSpeedLevel(GameUtils.CoinSpeedLv);
+            if (next > 0) GameUtils.CoinSpeedLv = next;
             CoinSpeedPanel?.SetActive(false);
         });
     }
+
+    /// <summary>The level the speed-up video gives from <paramref name="level"/>: 1 → 5, 5 → 10, else none (0).</summary>
+    public static int NextCoinSpeedLevel(int level) => level == 1 ? 5 : level == 5 ? 10 : 0;
 
     public void OnMagicSlimeRewardClick()
     {
@@ -213,14 +215,6 @@ public partial class Slimer
             if (magicSlime.name != null) OnBeforeChangeSlime(magicSlime);
             MagicSlimePanel?.SetActive(false);
         });
-    }
-
-    /// <summary>The fun area's guess indicator; the guessing game is not part of this studio, so no guess is offered.</summary>
-    public void UpdateChallengeData()
-    {
-        if (FunAreaPanel == null || !FunAreaPanel.activeSelf) return;
-        GuessUnavailableIndicator?.SetActive(true);
-        GuessAvailBadge?.SetActive(false);
     }
 
     /// <summary>"mm:ss", or "hh:mm:ss" from an hour on.</summary>

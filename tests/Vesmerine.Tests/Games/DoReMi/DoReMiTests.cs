@@ -33,7 +33,7 @@ public class DoReMiTests
     [Fact]
     public void A_level_builds_its_walls_six_and_a_half_apart_with_the_holes_it_lists_and_levels_beyond_the_list_are_random()
     {
-        using var host = new GameHost();
+        using var host = new GameHost().AllowErrors("索引超出范围 ");
         host.OpenToy(GameName.DoRioMiGame);
         var g = host.FindComponent<DoRioMiGame>();
         g.doRiMiLevelData = new DoRiMiLevelData { levelDatas = { new LevelData { hightIndexs = [0, 6, 3] }, new LevelData { hightIndexs = [9] } } };

@@ -85,6 +85,14 @@ public class KeyboardTests
         host.Tap(On(g, del));
         Assert.Equal("ll", g.inputText);
 
+        // The screen keeps the newest keys only.
+        var q = Letter(g, 'q');
+        for (int i = 0; i < KeyBoardGame.MaxTyped + 50; i++) g.Type(i < 50 ? Letter(g, 'z') : q);
+        Assert.Equal(KeyBoardGame.MaxTyped, g.saveKeys.Count);
+        Assert.Equal(new string('q', KeyBoardGame.MaxTyped), g.inputText);
+        g.saveKeys.Clear();
+        g.RefreshScreen();
+
         // Many lines: the screen keeps the newest one in view.
         for (int i = 0; i < 12; i++)
         {

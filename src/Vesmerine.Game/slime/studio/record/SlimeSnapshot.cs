@@ -23,7 +23,8 @@ public static class SlimeSnapshot
         c.Clear(Backdrop);
         sc.FillRect(new SKRect(0, 0, size, size), SkiaCanvas.Radial(size * 0.5f, size * 0.45f, size * 0.75f, [SKColors.White, Backdrop]));
         var pos = s.newPos;
-        var tx = s.slimeTexture;
+        // What the slime shows: its texture, or the picture an activity paints on.
+        var tx = StudioPictures.ShownTexture(s);
         if (pos != null && s.tris != null && tx != null)
         {
             float half = s.xSize * 0.5f;

@@ -172,7 +172,7 @@ public partial class Slimer
         {
             case "savetodevice":
             {
-                var saved = ShareActions.SaveToPictures(shareImagePath, PlayerPicture.PicturesFolder());
+                var saved = ShareActions.SaveToPictures(shareImagePath, ShareActions.PicturesFolder());
                 if (saved == null)
                 {
                     ShowNotification("The GIF could not be saved to your pictures.");
