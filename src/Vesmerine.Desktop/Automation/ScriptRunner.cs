@@ -46,7 +46,7 @@ internal sealed class ScriptRunner
         return new ScriptRunner(list, Path.GetDirectoryName(Path.GetFullPath(path)));
     }
 
-    private static readonly HashSet<string> Known = new() { "wait", "frames", "tap", "down", "move", "up", "drag", "tapobj", "waitobj", "scrollto", "key", "pref", "prefs", "screenshot", "dump", "stats", "quit", "drop", "paste" };
+    private static readonly HashSet<string> Known = new() { "wait", "frames", "tap", "down", "move", "up", "drag", "tapobj", "downobj", "waitobj", "scrollto", "key", "pref", "prefs", "screenshot", "dump", "stats", "quit", "drop", "paste" };
 
     private static List<string> Tokenize(string line)
     {
@@ -181,6 +181,7 @@ internal sealed class ScriptRunner
                 }
             case "drag": return Drag(Px(F(a[0]), F(a[1])), Px(F(a[2]), F(a[3])), Seconds(a[4]), Finger(a, 5));
             case "tapobj": return TapObject(a[0]);
+            case "downobj": PressObject(a[0], Finger(a, 1)); return null;
             case "waitobj": return WaitObject(a[0], a.Length > 1 ? Seconds(a[1]) : 10f);
             case "scrollto": return ScrollTo(a[0]);
             case "key": return Key(a[0], a.Length > 1 ? a[1] : "press");
@@ -192,12 +193,12 @@ internal sealed class ScriptRunner
             case "quit": return null;
             case "drop": Vesmerine.Game.Slime.Studio.DesktopInbox.PostDrop(Resolve(a[0])); return null;
             case "paste":
-            {
-                // The rest of the line is the text, as it stands.
-                string rest = c.Raw.Length > 5 ? c.Raw[5..].TrimStart() : "";
-                Vesmerine.Game.Slime.Studio.DesktopInbox.PostPaste(rest);
-                return null;
-            }
+                {
+                    // The rest of the line is the text, as it stands.
+                    string rest = c.Raw.Length > 5 ? c.Raw[5..].TrimStart() : "";
+                    Vesmerine.Game.Slime.Studio.DesktopInbox.PostPaste(rest);
+                    return null;
+                }
         }
         throw new ScriptError("unknown command");
     }
@@ -232,13 +233,24 @@ internal sealed class ScriptRunner
         yield return true;
     }
 
-    private IEnumerable<bool> TapObject(string sel)
+    private IEnumerable<bool> TapObject(string sel) => Tap(ObjectCentre(sel), 0);
+
+    /// <summary>Screen centre of a visible object, or a script error saying why there is none.</summary>
+    private Vector2 ObjectCentre(string sel)
     {
         var go = Selector.Find(engine, sel) ?? throw new ScriptError($"no active object matches '{sel}'");
         if (!Selector.ScreenRect(go, out var r) || !Selector.Visible(go, r))
             throw new ScriptError($"'{sel}' ({go.transform.GetPath()}) is not visible");
-        var centre = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
-        return Tap(centre, 0);
+        return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+    }
+
+    /// <summary>Presses finger F on the centre of an object and keeps it down (the pranks are played by holding); <c>up F</c> lifts it.</summary>
+    private void PressObject(string sel, int finger)
+    {
+        var go = Selector.Find(engine, sel) ?? throw new ScriptError($"no active object matches '{sel}'");
+        if (!Selector.ScreenRect(go, out var r) || !Selector.Visible(go, r))
+            throw new ScriptError($"'{sel}' ({go.transform.GetPath()}) is not visible");
+        Input.SetPointer(finger, true, new Vector2(r.x + r.width / 2, r.y + r.height / 2));
     }
 
     private IEnumerable<bool> WaitObject(string sel, float timeout)

@@ -23,8 +23,10 @@ internal sealed class Bloom : IDisposable
     private static readonly short[] TapIndices = BuildIndices();
     internal static readonly BlendState Add = new()
     {
-        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
-        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.Zero,
+        AlphaDestinationBlend = Blend.One,
     };
     private static readonly RasterizerState NoCull = new() { CullMode = CullMode.None };
     private int width, height;
@@ -84,8 +86,10 @@ internal sealed class Bloom : IDisposable
     // The blend factor belongs to the state: the device's own is overwritten whenever a state is applied.
     private static readonly BlendState KeepScaled = new()
     {
-        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.BlendFactor,
-        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.BlendFactor,
+        AlphaSourceBlend = Blend.Zero,
+        AlphaDestinationBlend = Blend.One,
         BlendFactor = new XColor(Tight, Tight, Tight, Tight),
     };
 

@@ -50,6 +50,12 @@ internal static class LangTable
         "pin=固定=Pin\n" +
         "bulbHint=点一点灯泡，换个颜色=Tap a bulb to change its colour\n" +
         "pinned=已固定=Pinned\n" +
+        "breatheIn=吸气=Breathe in\n" +
+        "breatheOut=呼气=Breathe out\n" +
+        "boardDone=恭喜完成=Well done!\n" +
+        "boardWrong=点错咯 重新开始=Oops! Start again\n" +
+        "holder=著作权人：=Rights holder: \n" +
+        "giftCoinsTip=恭喜你获得:50000金币=You got 50,000 coins!\n" +
         "exit=退出游戏=Quit\n" +
         "privacy=隐私政策=Privacy\n" +
         "service=联系客服=Support\n" +

@@ -71,6 +71,8 @@ public static class Input
     public static void ReleaseAllPointers() { foreach (var k in raw.Keys.ToArray()) raw[k] = new Raw { down = false, pos = raw[k].pos }; }
     public static bool IsPointerHeld(int id) => raw.TryGetValue(id, out var r) && r.down;
     public static void SetKey(KeyCode key, bool down) { if (down) keysRaw.Add(key); else keysRaw.Remove(key); }
+    /// <summary>Lets every held key up (the window lost the focus, so their releases will not be seen).</summary>
+    public static void ReleaseAllKeys() => keysRaw.Clear();
     public static void AddScroll(Vector2 delta) => scrollRaw += delta;
     public static void AddText(string s) => textRaw.Append(s);
     public static void AddText(char c) => textRaw.Append(c);

@@ -68,43 +68,25 @@ public sealed class Texture2D
     }
 
     /// <summary>Marks the pixels changed so the host uploads them before the next draw.</summary>
-    public void Apply()
-    {
-        version++;
-        _wholeDirty = true;
-    }
-
-    // The part changed since the host last uploaded the picture: pixel columns x0..x1 and rows y0..y1 (exclusive).
-    private bool _wholeDirty = true;
-    private int _x0, _y0, _x1, _y1;
+    public void Apply() { version++; changedRow0 = 0; changedRow1 = height - 1; }
 
     /// <summary>
-    /// Marks only a rectangle of pixels changed (x, y from the top-left), so the host may upload just that part. Changes
-    /// add up until the next upload.
+    /// Marks only rows <paramref name="row0"/> to <paramref name="row1"/> changed, so a picture painted a little at a
+    /// time is not uploaded whole every frame. Bands marked before the host uploads are merged.
     /// </summary>
-    public void Apply(int x, int y, int w, int h)
+    public void ApplyRows(int row0, int row1)
     {
+        row0 = Math.Clamp(row0, 0, height - 1); row1 = Math.Clamp(row1, 0, height - 1);
+        if (changedRow1 < changedRow0) { changedRow0 = row0; changedRow1 = row1; }
+        else { changedRow0 = Math.Min(changedRow0, row0); changedRow1 = Math.Max(changedRow1, row1); }
         version++;
-        if (_wholeDirty) return;
-        int x1 = Math.Min(width, x + w), y1 = Math.Min(height, y + h);
-        x = Math.Max(0, x); y = Math.Max(0, y);
-        if (x1 <= x || y1 <= y) return;
-        if (_x1 <= _x0) { _x0 = x; _y0 = y; _x1 = x1; _y1 = y1; return; }
-        _x0 = Math.Min(_x0, x); _y0 = Math.Min(_y0, y); _x1 = Math.Max(_x1, x1); _y1 = Math.Max(_y1, y1);
     }
 
-    /// <summary>
-    /// For the host when it uploads: the changed rectangle when only part of the picture changed since its last upload
-    /// (true), or false for the whole picture. Either way the record starts afresh.
-    /// </summary>
-    public bool TakeChangedRect(out int x, out int y, out int w, out int h)
-    {
-        bool part = !_wholeDirty && _x1 > _x0 && _y1 > _y0;
-        x = _x0; y = _y0; w = _x1 - _x0; h = _y1 - _y0;
-        _wholeDirty = false;
-        _x0 = _y0 = _x1 = _y1 = 0;
-        return part;
-    }
+    /// <summary>The rows changed since the host's last upload (none when the second is below the first).</summary>
+    public int changedRow0, changedRow1 = -1;
+
+    /// <summary>Called by the host after an upload.</summary>
+    public void Uploaded() { changedRow0 = 0; changedRow1 = -1; }
 }
 
 /// <summary>A region of a texture drawn as a UI image or a 2-D sprite.</summary>

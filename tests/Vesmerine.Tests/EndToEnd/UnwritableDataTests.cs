@@ -19,6 +19,7 @@ public class UnwritableDataTests
             pref set smokeCoinNum int 5
             wait 6
             dump later.json
+            scrollto LevelItem_PhantomGame
             tapobj LevelItem_PhantomGame
             waitobj InGamePanel.homeBtn 15
             quit

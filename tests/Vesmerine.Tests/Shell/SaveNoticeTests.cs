@@ -23,6 +23,8 @@ public class SaveNoticeTests
         var saved = PlayerPrefs.RetryInterval;
         PlayerPrefs.RetryInterval = 1f;
         var tmp = PlayerPrefs.FilePath + ".tmp-" + Environment.ProcessId;
+        // A save in flight owns the temporary name for a moment; block it only once the writer is idle.
+        PlayerPrefs.Flush();
         Directory.CreateDirectory(tmp);
         try
         {

@@ -47,6 +47,7 @@ public sealed class MainScene : SceneBuilder
         inGameBG.gameObject.SetActive(false);
         var inGame = BuildInGamePanel(canvas.transform);
         gm.loadingPanel = loading;
+        var pranks = Panels.PrankPanels.Build(canvas.transform, gm);
 
         var pmGo = new GameObject("PanelManager");
         var pm = pmGo.AddComponent<PanelManager>();
@@ -54,7 +55,9 @@ public sealed class MainScene : SceneBuilder
         pm.defaultPanel = PanelType.LevelChoosePanel;
         pm.levelChoosePanel = choose; pm.settingPanel = setting; pm.loadingPanel = loading; pm.inGamePanel = inGame;
         pm.inGameBG = inGameBG.gameObject;
+        pm.smokeMenuPanel = pranks.smokeMenu; pm.smokeGamePanel = pranks.smokeGame;
         foreach (var p in new PanelBase[] { choose, setting, loading, inGame }) p.gameObject.SetActive(false);
+        foreach (var p in pranks.all) p.gameObject.SetActive(false);
         BuildNotices();
     }
 

@@ -311,10 +311,11 @@ public static class SlimeRecipes
         new("Magic", "lava", 7000, d =>
         {
             Copy(d, Base(T("lava", 0x5a1208, 0xff6a00), "SlimeGlossy", 0.85f));
-            d.slimeMat1.isEmission = true; d.slimeMat1.emissionColor = C(0x3a0c00);
+            d.slimeMat1.isEmission = true; d.slimeMat1.emissionColor = C(0xc8581c);
             d.specialEffect = SpecialEffect.LightRotate;
             d.tightnessFactor = 1.1f; d.physicsSpeed = 0.7f; d.materialStickiness = 0.5f;
-            Light(d, 0xffb070, 0.7f, 0x301810);
+            // The turning light only grazes the surface, so the lava's own glow carries its look.
+            Light(d, 0xffb070, 0.9f, 0x4a2a1c);
             Sounds(d, "slime-thick", "slime-plop", "slime-suck", 0.7f);
         }),
         new("Magic", "neon-lime", 4500, d =>

@@ -34,9 +34,11 @@ public partial class SlimeData
         fingerStrength = slime.fingerStrength;
         isStickyBubble = slime.isStickyBubble;
         bubbleFrequency = slime.bubbleFrequency;
-        audioMove = new AudioSourceData(slime.audioSlimeMove);
-        audioStart = new AudioSourceData(slime.audioSlimeStart);
-        audioStop = new AudioSourceData(slime.audioSlimeStop);
+        // The sources carry the last play's varied level and pitch (and the move sound its finger blend):
+        // the recipe keeps the values they vary around.
+        audioMove = new AudioSourceData(slime.audioSlimeMove) { volume = slime.audioSlimeMoveVolume, pitch = slime.audioSlimeMovePitch };
+        audioStart = new AudioSourceData(slime.audioSlimeStart) { volume = slime.audioSlimeStartVolume, pitch = slime.audioSlimeStartPitch };
+        audioStop = new AudioSourceData(slime.audioSlimeStop) { volume = slime.audioSlimeStopVolume, pitch = slime.audioSlimeStopPitch };
         movementSoundDecayDuration = slime.movementSoundDecayDuration;
         isStartAudioPlaying = slime.isStartAudioPlaying;
         lightData = slime.slimelight != null ? new LightData(slime.slimelight) : null;
@@ -112,6 +114,9 @@ public partial class SlimeData
         audioStart.Apply(slime.audioSlimeStart);
         audioStop.Apply(slime.audioSlimeStop);
         if (slime.audioSlimeMove != null) slime.audioSlimeMoveClipName = audioMove.clipName ?? "";
+        // Plays vary these around the recipe's values, so the recipe's are kept aside.
+        slime.audioSlimeStartVolume = audioStart.volume; slime.audioSlimeStartPitch = audioStart.pitch;
+        slime.audioSlimeMoveVolume = audioMove.volume; slime.audioSlimeMovePitch = audioMove.pitch;
     }
 
     public void ApplyChildren(Slimer slime) => ApplyChildren(slime, UserPictures.Of(this));

@@ -198,12 +198,14 @@ public partial class Slimer
         Constant.instance.openVideo(() =>
         {
             Debug.Log("免费金币增速");
-            int lv = GameUtils.CoinSpeedLv;
-            if (lv == 5) GameUtils.CoinSpeedLv = 10;
-            else if (lv == 1) GameUtils.CoinSpeedLv = 5;
+            int next = NextCoinSpeedLevel(GameUtils.CoinSpeedLv);
+            if (next > 0) GameUtils.CoinSpeedLv = next;
             CoinSpeedPanel?.SetActive(false);
         });
     }
+
+    /// <summary>The level the speed-up video gives from <paramref name="level"/>: 1 → 5, 5 → 10, else none (0).</summary>
+    public static int NextCoinSpeedLevel(int level) => level == 1 ? 5 : level == 5 ? 10 : 0;
 
     public void OnMagicSlimeRewardClick()
     {

@@ -26,7 +26,7 @@ public partial class Slimer
         instanceGuid = Guid.NewGuid();
         displayLabel = slimeUIElement.label ?? "";
         ShowGiftButton();
-        if (audioSlimeStart != null && audioSlimeStart.clip != null && audioSlimeStart.isActiveAndEnabled) audioSlimeStart.Play();
+        PlayStartSound();
     }
 
     public void ChangeSlime(string slimename) => ChangeSlime(SlimeNameToElement(slimename));
@@ -95,7 +95,10 @@ public partial class Slimer
             }
             AnalyticsEvent("ChangeSlime", new Dictionary<string, object>
             {
-                ["slime"] = uiElement.isUser ? "user" : slimeName, ["FPS"] = GetRoundedFPS(), ["purchased"] = purchased, ["user"] = user,
+                ["slime"] = uiElement.isUser ? "user" : slimeName,
+                ["FPS"] = GetRoundedFPS(),
+                ["purchased"] = purchased,
+                ["user"] = user,
             });
             InitPlayMode();
         }

@@ -42,12 +42,12 @@ public sealed class ColorizeSlime : MonoBehaviour
     public float paintRadius, alpha;
     private bool _painting;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         MainPanel?.SetActive(false);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         slimer = GetComponent<Slimer>();
         slimer.RegisterActivityFinalization(OnFinalize);
@@ -256,9 +256,9 @@ public sealed class ColorizeSlime : MonoBehaviour
         int py = Mathf.RoundToInt((local.Y - min.Y) * (H - 1) / size.Y);
         PaintAt(px, py);
         if (isRainbow) paintHSV.X = (paintHSV.X + 0.02f) % 1f;
-        // Only the dab's square goes up to the screen again.
+        // Only the dab's rows go up to the screen again.
         int m = Math.Max(1, (int)paintRadius);
-        tx.Apply(px - m, H - 1 - (py + m), 2 * m + 1, 2 * m + 1);
+        tx.ApplyRows(H - 1 - (py + m), H - 1 - (py - m));
     }
 
     /// <summary>

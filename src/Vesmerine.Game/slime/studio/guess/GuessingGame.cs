@@ -48,20 +48,20 @@ public sealed class GuessingGame : MonoBehaviour
 
     private RandomSource Rng => random ?? Vesmerine.Runtime.Random.Source;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         MainPanel?.SetActive(false);
         GuessColorOptions?.SetActive(false);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         slimer = GetComponent<Slimer>();
         slimer.RegisterActivityFinalization(OnGuessFinalize);
         instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
@@ -386,7 +386,7 @@ public sealed class GuessingGame : MonoBehaviour
         if (revealTime > PREPARATION_SECONDS)
         {
             RevealAt(tx.pixels, _target, W, H, px, py, revealTime, spiralFrame > 0);
-            tx.Apply(px - BRUSH_RADIUS, H - 1 - (py + BRUSH_RADIUS), 2 * BRUSH_RADIUS + 1, 2 * BRUSH_RADIUS + 1);
+            tx.ApplyRows(H - 1 - (py + BRUSH_RADIUS), H - 1 - (py - BRUSH_RADIUS));
         }
         revealTime += Time.deltaTime;
     }
