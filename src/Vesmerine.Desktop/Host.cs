@@ -8,7 +8,8 @@ namespace Vesmerine.Desktop;
 /// <summary>Sets up the data folder, log, settings and engine, then runs the window.</summary>
 internal static class Host
 {
-    public static int Run(Options o)
+    /// <summary>Runs the game; <paramref name="boot"/> replaces the first scene's load (test and benchmark scenes).</summary>
+    public static int Run(Options o, Action<Engine> boot = null)
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         try { Directory.CreateDirectory(o.DataDir); }
@@ -34,7 +35,7 @@ internal static class Host
         if (!o.FixedStep) Vesmerine.Game.GameApp.PreloadShell();
         Rendering.Fonts.StartLoading();
         int code;
-        using (var game = new VesmerineGame(o, engine, script, started))
+        using (var game = new VesmerineGame(o, engine, script, started, boot))
         {
             game.Run();
             code = game.ExitCode;

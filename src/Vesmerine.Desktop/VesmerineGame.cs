@@ -27,6 +27,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     private UIRenderer ui;
     private WorldRenderer world;
     private MeshPass meshes;
+    private ParticlePass particles;
     internal readonly FrameStats Stats = new();
     private readonly Stopwatch work = new();
     private bool booted, overlay, prevF3, prevF11, giftOpened;
@@ -40,9 +41,12 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     private Action<string> screenshotDone;
     private readonly HashSet<int> heldTouches = new();
 
-    public VesmerineGame(Options o, Engine e, ScriptRunner s, DateTime processStart)
+    private readonly Action<Engine> boot;
+
+    public VesmerineGame(Options o, Engine e, ScriptRunner s, DateTime processStart, Action<Engine> boot = null)
     {
         options = o; engine = e; script = s; this.processStart = processStart;
+        this.boot = boot ?? Vesmerine.Game.GameApp.Boot;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = o.Width, PreferredBackBufferHeight = o.Height,
@@ -104,9 +108,10 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         textures = new TextureCache(GraphicsDevice);
         fonts = new Fonts();
         Text.Measurer = new UIRenderer.Measurer(fonts);
-        ui = new UIRenderer(batch, textures, fonts);
         world = new WorldRenderer(batch, textures);
         meshes = new MeshPass(GraphicsDevice, textures);
+        particles = new ParticlePass(GraphicsDevice, textures, meshes);
+        ui = new UIRenderer(batch, textures, fonts, particles);
         var audio = MonoGameAudioBackend.TryCreate();
         engine.Audio.SetBackend(audio);
         if (audio != null) Debug.Log("audio: OpenAL device open");
@@ -117,7 +122,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     {
         work.Restart();
         if (Application.quitRequested) { Exit(); return; }
-        if (!booted) { booted = true; Vesmerine.Game.GameApp.Boot(engine); }
+        if (!booted) { booted = true; boot(engine); }
         ApplyFrameRateTarget();
         SyncScreen();
         if (script == null || !script.DrivesInput) ReadDevices();
@@ -225,13 +230,19 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         UISystem.Prepare();
+        meshes.Collect();
+        world.Collect();
         DrawRenderTargets();
+        // Glow is drawn off screen before the screen is bound, so the back buffer is drawn in one go.
+        CamerasOf(null);
+        particles.Prepare(cams, Screen.width, Screen.height);
+        particles.PrepareUI(Screen.width, Screen.height);
+        GraphicsDevice.SetRenderTarget(null);
         var full = GraphicsDevice.Viewport;
         GraphicsDevice.Clear(world.ClearColor());
         GraphicsDevice.Viewport = new Viewport(PlayArea.Bounds);
-        meshes.Draw();
+        DrawCameras(Screen.height);
         batch.Begin();
-        world.Draw(Screen.width, Screen.height);
         ui.Draw(Screen.width, Screen.height);
         if (overlay) DrawOverlay();
         batch.Flush();
@@ -244,6 +255,29 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     }
 
     private readonly List<RenderTexture> targets = new();
+    private readonly List<Camera> cams = new();
+    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.depth.CompareTo(b.depth);
+
+    /// <summary>The active cameras that draw into <paramref name="target"/> (null: the screen), by depth.</summary>
+    private void CamerasOf(RenderTexture target)
+    {
+        cams.Clear();
+        var reg = Camera.Registered;
+        for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == target) cams.Add(reg[i]);
+        cams.Sort(ByDepth);
+    }
+
+    /// <summary>Each camera in turn: its meshes, then its sprites, then its particles over them.</summary>
+    private void DrawCameras(int h)
+    {
+        for (int c = 0; c < cams.Count; c++)
+        {
+            var cam = cams[c];
+            meshes.DrawCamera(cam);
+            if (world.HasSprites) { batch.Begin(); world.DrawCamera(cam, h); batch.Flush(); }
+            particles.DrawCamera(cam);
+        }
+    }
 
     /// <summary>Cameras with a target texture draw into it first, so interface images can show it.</summary>
     private void DrawRenderTargets()
@@ -264,15 +298,12 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
                 gpu = new RenderTarget2D(GraphicsDevice, rt.width, rt.height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.DiscardContents);
                 rt.nativeHandle = gpu;
             }
+            CamerasOf(rt);
+            particles.Prepare(cams, rt.width, rt.height);
             GraphicsDevice.SetRenderTarget(gpu);
-            Camera first = null;
-            for (int i = 0; i < reg.Count; i++) if (reg[i].targetTexture == rt && reg[i].isActiveAndEnabled && (first == null || reg[i].depth < first.depth)) first = reg[i];
-            var bg = first?.backgroundColor ?? Runtime.Color.clear;
+            var bg = cams.Count > 0 ? cams[0].backgroundColor : Runtime.Color.clear;
             GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(bg.r * bg.a, bg.g * bg.a, bg.b * bg.a, bg.a));
-            meshes.Draw(rt);
-            batch.Begin();
-            world.Draw(rt.width, rt.height, rt);
-            batch.Flush();
+            DrawCameras(rt.height);
         }
         GraphicsDevice.SetRenderTarget(null);
     }
@@ -297,12 +328,12 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         {
             overlayFrame = Time.frameCount;
             var s = Stats.Peek();
-            overlayText.Clear().Append($"fps {s.fps:F0}  frame p50 {s.p50:F2} ms  p99 {s.p99:F2} ms\nalloc/frame {s.alloc:F0} B  gc {s.gc}  startup {Stats.StartupMs:F0} ms");
+            overlayText.Clear().Append($"fps {s.fps:F0}  frame p50 {s.p50:F2} ms  p99 {s.p99:F2} ms\nalloc/frame {s.alloc:F0} B  gc {s.gc}  startup {Stats.StartupMs:F0} ms  particles {ParticleSystem.TotalParticleCount}");
             overlayString = overlayText.ToString();
         }
         if (!fonts.HasFont) return;
         var f = fonts.Get(16);
-        batch.Quad(batch.White, new Vector2(0, 0), new Vector2(430, 0), new Vector2(0, 44), new Vector2(430, 44), Vector2.Zero, Vector2.One, new Microsoft.Xna.Framework.Color(0, 0, 0, 170));
+        batch.Quad(batch.White, new Vector2(0, 0), new Vector2(536, 0), new Vector2(0, 44), new Vector2(536, 44), Vector2.Zero, Vector2.One, new Microsoft.Xna.Framework.Color(0, 0, 0, 170));
         f.DrawText(batch, overlayString, new Vector2(6, 4), new Microsoft.Xna.Framework.Color(120, 255, 160, 255));
     }
 

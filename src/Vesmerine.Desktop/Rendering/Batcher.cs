@@ -103,6 +103,21 @@ internal sealed class Batcher : IFontStashRenderer2
         indexCount += 6;
     }
 
+    /// <summary>Whole quads already in screen pixels, four vertices each (order as <see cref="Quad"/>).</summary>
+    public void Quads(XTexture t, ReadOnlySpan<VertexPositionColorTexture> quads)
+    {
+        Use(t);
+        int i = 0;
+        while (i < quads.Length)
+        {
+            if (vertCount + 4 > verts.Length) Flush();
+            int n = Math.Min((verts.Length - vertCount) & ~3, (quads.Length - i) & ~3);
+            if (n <= 0) break;
+            quads.Slice(i, n).CopyTo(verts.AsSpan(vertCount));
+            vertCount += n; indexCount += n / 4 * 6; i += n;
+        }
+    }
+
     public void Flush()
     {
         if (vertCount == 0) return;

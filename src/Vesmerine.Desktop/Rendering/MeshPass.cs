@@ -59,41 +59,62 @@ internal sealed class MeshPass
     internal static Matrix X(in NMatrix m) => new(m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44);
     private static Vector3 V(RColor c) => new(c.r, c.g, c.b);
 
+    private static readonly BlendState NoColour = new() { ColorWriteChannels = ColorWriteChannels.None };
+
     /// <summary>Draws for the cameras that render into <paramref name="target"/> (null: the screen).</summary>
     public void Draw(RenderTexture target = null)
     {
-        var e = Engine.Current;
-        if (e == null) return;
+        if (!Collect()) return;
+        cams.Clear();
+        var reg = Camera.Registered;
+        for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == target) cams.Add(reg[i]);
+        cams.Sort(ByDepth);
+        foreach (var cam in cams) DrawCamera(cam);
+    }
+
+    /// <summary>Gathers this frame's mesh renderers in draw order; false when there are none.</summary>
+    public bool Collect()
+    {
         renderers.Clear();
+        var e = Engine.Current;
+        if (e == null) return false;
         for (int si = 0; si < e.Scenes.AllCount; si++)
         {
             var roots = e.Scenes.AllAt(si).roots;
             for (int r = 0; r < roots.Count; r++) Collect(roots[r].transform);
         }
-        if (renderers.Count == 0) return;
         renderers.Sort(OrderComparer);
-        cams.Clear();
-        var reg = Camera.Registered;
-        for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == target) cams.Add(reg[i]);
-        cams.Sort(ByDepth);
+        return renderers.Count > 0;
+    }
+
+    /// <summary>
+    /// Clears the depth buffer and draws what <paramref name="cam"/> sees of the collected meshes; with
+    /// <paramref name="depthOnly"/> only their depth (so glow behind a solid object stays hidden).
+    /// </summary>
+    public void DrawCamera(Camera cam, bool depthOnly = false)
+    {
+        // Without meshes the depth buffer keeps the frame's clear, which is all particles test against.
+        if (renderers.Count == 0) return;
+        device.Clear(ClearOptions.DepthBuffer, Microsoft.Xna.Framework.Color.Black, 1f, 0);
         device.RasterizerState = raster;
-        device.BlendState = BlendState.AlphaBlend;
+        device.BlendState = depthOnly ? NoColour : BlendState.AlphaBlend;
         device.SamplerStates[0] = SamplerState.LinearWrap;
-        foreach (var cam in cams)
+        effect.View = X(cam.worldToCameraMatrix);
+        effect.Projection = X(cam.projectionMatrix);
+        SetLights();
+        this.depthOnly = depthOnly;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            device.Clear(ClearOptions.DepthBuffer, Microsoft.Xna.Framework.Color.Black, 1f, 0);
-            effect.View = X(cam.worldToCameraMatrix);
-            effect.Projection = X(cam.projectionMatrix);
-            SetLights();
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                var mr = renderers[i];
-                if ((cam.cullingMask & (1 << mr.gameObject.layer)) == 0) continue;
-                DrawOne(mr);
-            }
+            var mr = renderers[i];
+            if ((cam.cullingMask & (1 << mr.gameObject.layer)) == 0) continue;
+            DrawOne(mr);
         }
+        this.depthOnly = false;
+        device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
     }
+
+    private bool depthOnly;
 
     private void Collect(Transform t)
     {
@@ -167,6 +188,7 @@ internal sealed class MeshPass
         effect.SpecularColor = mat != null && mat.HasProperty("_SpecColor") ? V(mat.GetColor("_SpecColor")) : new Vector3(gloss * 0.8f);
         effect.EmissiveColor = mat != null && mat.HasProperty("_EmissionColor") ? V(mat.GetColor("_EmissionColor")) : Vector3.Zero;
         bool transparent = col.a < 0.999f || (mat?.renderQueue ?? 2000) >= 3000;
+        if (transparent && depthOnly) return;
         device.DepthStencilState = transparent ? DepthStencilState.DepthRead : DepthStencilState.Default;
         foreach (var pass in effect.CurrentTechnique.Passes)
         {

@@ -21,7 +21,12 @@ internal sealed class UIRenderer
     private readonly NVector2[] fan = new NVector2[16];
     private int screenH;
 
-    public UIRenderer(Batcher batch, TextureCache textures, Fonts fonts) { this.batch = batch; this.textures = textures; this.fonts = fonts; }
+    private readonly ParticlePass particles;
+
+    public UIRenderer(Batcher batch, TextureCache textures, Fonts fonts, ParticlePass particles)
+    {
+        this.batch = batch; this.textures = textures; this.fonts = fonts; this.particles = particles;
+    }
 
     public void Draw(int screenWidth, int screenHeight)
     {
@@ -31,7 +36,8 @@ internal sealed class UIRenderer
         {
             ref readonly var it = ref items[i];
             var g = it.graphic;
-            if (g.destroyed || !g.enabledFlag || g.rectTransform == null) continue;
+            bool particleItem = g is ParticleSystemRenderer;
+            if (g.destroyed || !g.enabledFlag || (g.rectTransform == null && !particleItem)) continue;
             var c = g.color * g.tint;
             float a = c.a * it.alpha;
             if (a <= 0.001f) continue;
@@ -42,6 +48,7 @@ internal sealed class UIRenderer
                 batch.SetClip(new Rectangle((int)MathF.Floor(r.x), (int)MathF.Floor(screenH - r.yMax), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height)));
             }
             else batch.SetClip(null);
+            if (particleItem) { particles.DrawUI(batch, (ParticleSystemRenderer)g, i, screenWidth, screenHeight); continue; }
             var col = Premul(c, a);
             switch (g)
             {

@@ -38,29 +38,39 @@ internal sealed class WorldRenderer
     /// <summary>Draws the sprites for the cameras that render into <paramref name="target"/> (null: the screen of height <paramref name="h"/>).</summary>
     public void Draw(int w, int h, RenderTexture target = null)
     {
-        var e = Engine.Current;
-        if (e == null) return;
+        if (!Collect()) return;
         cams.Clear();
         var reg = Camera.Registered;
         for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == target) cams.Add(reg[i]);
-        if (cams.Count == 0) return;
         cams.Sort(ByDepth);
+        foreach (var cam in cams) DrawCamera(cam, h);
+    }
+
+    /// <summary>Gathers this frame's sprites back to front; false when there are none.</summary>
+    public bool Collect()
+    {
         sprites.Clear();
+        var e = Engine.Current;
+        if (e == null) return false;
         for (int si = 0; si < e.Scenes.AllCount; si++)
         {
             var roots = e.Scenes.AllAt(si).roots;
             for (int r = 0; r < roots.Count; r++) Collect(roots[r].transform);
         }
-        if (sprites.Count == 0) return;
         sprites.Sort(OrderComparer);
-        foreach (var cam in cams)
+        return sprites.Count > 0;
+    }
+
+    public bool HasSprites => sprites.Count > 0;
+
+    /// <summary>Draws what <paramref name="cam"/> sees of the collected sprites into the open batch.</summary>
+    public void DrawCamera(Camera cam, int screenH)
+    {
+        for (int i = 0; i < sprites.Count; i++)
         {
-            for (int i = 0; i < sprites.Count; i++)
-            {
-                var sr = sprites[i];
-                if ((cam.cullingMask & (1 << sr.gameObject.layer)) == 0) continue;
-                DrawSprite(cam, sr, h);
-            }
+            var sr = sprites[i];
+            if ((cam.cullingMask & (1 << sr.gameObject.layer)) == 0) continue;
+            DrawSprite(cam, sr, screenH);
         }
     }
 

@@ -21,6 +21,7 @@ public static class ContentRegistry
         Resources.Register("Audio/SE/", p => Enum.TryParse<SE_Type>(p["Audio/SE/".Length..], out var t) ? SoundBank.Make(t) : null);
         Resources.Register("Audio/BGM/", p => Enum.TryParse<BGM_Type>(p["Audio/BGM/".Length..], out var t) ? SoundBank.MakeMusic(t) : null);
         Resources.Register("Audio/Extra/", p => SoundBank.Make(p["Audio/Extra/".Length..]));
+        Resources.Register(ParticleAtlas.Path, _ => ParticleArt.Make());
     }
 
     /// <summary>Every shell picture and sound effect, for scenes that make them ahead of time.</summary>
@@ -30,6 +31,7 @@ public static class ContentRegistry
         foreach (var p in Extras.IconPaths) yield return p;
         foreach (SE_Type t in Enum.GetValues<SE_Type>()) yield return "Audio/SE/" + t;
         yield return "Audio/BGM/" + BGM_Type.主界面背景音;
+        yield return ParticleAtlas.Path;
     }
 
     /// <summary>Makes the given resources on all cores; yields the fraction done.</summary>

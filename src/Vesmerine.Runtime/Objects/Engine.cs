@@ -54,6 +54,7 @@ public sealed class Engine : IDisposable
         Camera.ResetAll();
         Light.ResetAll();
         UISystem.Install(this);
+        ParticleSystems.Install(this);
     }
 
     public void Dispose()
