@@ -73,6 +73,12 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         v.Pitch = Pitch(pitch);
     }
 
+    public void SetPan(int handle, float pan)
+    {
+        if (!voices.TryGetValue(handle, out var v)) return;
+        try { v.Pan = Math.Clamp(pan, -1f, 1f); } catch (Exception) { }
+    }
+
     public void Stop(int handle)
     {
         if (!voices.Remove(handle, out var v)) return;

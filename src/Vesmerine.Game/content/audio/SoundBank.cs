@@ -277,7 +277,7 @@ public static partial class SoundBank
             case "RocketLaunch": gainDb = -2f; return RocketLaunch(ref r);
             case "FireworkBurst": return FireworkBang(ref r);
             case "FireworkCrackle": return FireworkCrackle(ref r);
-            default: return null;
+            default: return RenderPyro(name, ref r, out kind, out gainDb);
         }
     }
 }
