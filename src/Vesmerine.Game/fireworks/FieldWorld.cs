@@ -19,7 +19,7 @@ public sealed class FieldWorld : MonoBehaviour
     public GameObject stars;
     public Light moon;
     public bool day;
-    public Color nightAmbient = new(0.045f, 0.05f, 0.095f, 1f);
+    public Color nightAmbient = new(0.035f, 0.042f, 0.085f, 1f);
     public Color dayAmbient = new(0.58f, 0.6f, 0.66f, 1f);
     /// <summary>How quickly the light of a burst fades (per second).</summary>
     public float flashDecay = 3.2f;
@@ -39,7 +39,7 @@ public sealed class FieldWorld : MonoBehaviour
         if (skyRenderer != null) skyRenderer.material.mainTexture = isDay ? skyDay : skyNight;
         if (treesRenderer != null) treesRenderer.material.mainTexture = isDay ? treesDay : treesNight;
         if (stars != null) stars.SetActive(!isDay);
-        if (moon != null) moon.intensity = isDay ? 0.15f : 0.26f;
+        if (moon != null) moon.intensity = isDay ? 0.15f : 0.2f;
     }
 
     /// <summary>A burst of light of colour <paramref name="c"/> at <paramref name="at"/>: the field glows with it and fades.</summary>
@@ -70,6 +70,25 @@ public sealed class FieldWorld : MonoBehaviour
         {
             skyGlow = glow;
             skyRenderer.material.SetColor("_EmissionColor", glow);
+        }
+        TintSmoke();
+    }
+
+    /// <summary>
+    /// Smoke and paper are not lit by the renderer: they take the light of the scene here, dim at night and bright
+    /// by day, and glow in the colour of a burst for a moment.
+    /// </summary>
+    private void TintSmoke()
+    {
+        float k = day ? 1f : 0.42f;
+        var tint = new Color(Math.Min(1f, k + flash.r * 0.7f), Math.Min(1f, k * 1.04f + flash.g * 0.7f), Math.Min(1f, k * 1.15f + flash.b * 0.7f), 1f);
+        var live = ParticleSystem.liveSystems;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var ps = live[i];
+            if (ps == null || ps.gameObject.layer != DeskStage.ToyLayer) continue;
+            var r = ps.renderer;
+            if (r.blendMode == ParticleBlendMode.Alpha) r.color = tint;
         }
     }
 
@@ -105,7 +124,7 @@ public sealed class FieldWorld : MonoBehaviour
         pad.transform.localPosition = new Vector3(0, 0.01f, 0);
         pad.GetComponent<MeshRenderer>().sortingOrder = -40;
 
-        w.moon = DeskStage.AddLight(go.transform, "MoonLight", Vector3.Normalize(new Vector3(-0.35f, -0.55f, 0.75f)), new Color(0.5f, 0.58f, 0.9f, 1), 0.26f);
+        w.moon = DeskStage.AddLight(go.transform, "MoonLight", Vector3.Normalize(new Vector3(-0.35f, -0.55f, 0.75f)), new Color(0.45f, 0.55f, 0.95f, 1), 0.2f);
         return w;
     }
 
@@ -119,9 +138,9 @@ public sealed class FieldWorld : MonoBehaviour
         ps.main.loop = false;
         ps.main.startLifetime = 1e7f;
         ps.main.startSpeed = 0f;
-        ps.main.startSize = new ParticleRange(2.2f, 5.5f);
+        ps.main.startSize = new ParticleRange(1.4f, 3.4f);
         ps.main.startColor = new ParticleGradient(
-            (0f, new Color(0.55f, 0.62f, 1f, 0.35f)), (0.7f, new Color(0.85f, 0.88f, 1f, 0.7f)), (0.92f, new Color(1f, 0.95f, 0.85f, 0.95f)), (1f, new Color(1f, 1f, 1f, 1f)));
+            (0f, new Color(0.6f, 0.68f, 1f, 0.55f)), (0.7f, new Color(0.85f, 0.88f, 1f, 0.85f)), (0.92f, new Color(1f, 0.95f, 0.85f, 1f)), (1f, new Color(1f, 1f, 1f, 1f)));
         ps.main.simulationSpace = ParticleSimulationSpace.Local;
         ps.emission.rateOverTime = 0;
         ps.shape.shapeType = ParticleShapeType.Hemisphere;

@@ -52,22 +52,15 @@ public static class FieldArt
             [Hex(0x01020A), Hex(0x040A1E), Hex(0x0B1736), Hex(0x1C2650), Hex(0x3A3256), Hex(0x15162A)],
             [0f, 0.35f, 0.62f, horizon / H - 0.04f, horizon / H, 1f]));
         var rnd = new System.Random(11);
-        // A faint band of the Milky Way across the sky, lumpy with dust.
-        for (int i = 0; i < 420; i++)
+        // A faint, smooth band of the Milky Way across the sky.
+        using (var band = new SKPathBuilder())
         {
-            float u = (float)rnd.NextDouble();
-            float y = H * 0.18f + MathF.Sin(u * MathF.Tau + 0.7f) * H * 0.16f + (float)(rnd.NextDouble() - 0.5) * H * 0.12f;
-            float r = 8 + (float)rnd.NextDouble() * 26;
-            var col = Alpha(Mix(Hex(0x9AA8E0), Hex(0xE0C8D8), (float)rnd.NextDouble()), 0.018f + (float)rnd.NextDouble() * 0.03f);
-            Wrap(W, u * W, x => s.SoftDot(x, y, r, col));
-        }
-        // Faint stars in the picture; the bright ones are particles, sharp at any zoom.
-        using var star = Fill(SKColors.White);
-        for (int i = 0; i < 900; i++)
-        {
-            float x = (float)rnd.NextDouble() * W, y = (float)Math.Pow(rnd.NextDouble(), 1.2) * horizon;
-            star.Color = Alpha(Mix(Hex(0xBFD0FF), Hex(0xFFE8C8), (float)rnd.NextDouble()), 0.15f + (float)rnd.NextDouble() * 0.35f);
-            s.Canvas.DrawCircle(x, y, 0.5f + (float)rnd.NextDouble() * 0.5f, star);
+            band.MoveTo(0, H * 0.3f);
+            for (int x = 0; x <= W; x += 16) band.LineTo(x, H * 0.22f + MathF.Sin(x * MathF.Tau / W + 0.7f) * H * 0.12f);
+            using var path = band.Detach();
+            using var paint = Stroke(Alpha(Hex(0x8E9AD8), 0.07f), 70);
+            paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 30);
+            s.Canvas.DrawPath(path, paint);
         }
         // The moon with its halo, high over the field.
         float mx = W * 0.58f, my = RowOf(38, H);

@@ -32,9 +32,9 @@ public sealed class PyroDef
 /// </summary>
 public static class PyroCatalogue
 {
-    private static readonly Color Red = new(1f, 0.22f, 0.16f), Gold = new(1f, 0.74f, 0.3f), Green = new(0.3f, 1f, 0.42f),
-        Blue = new(0.32f, 0.5f, 1f), Purple = new(0.78f, 0.38f, 1f), Silver = new(0.92f, 0.94f, 1f), Orange = new(1f, 0.5f, 0.12f),
-        Cyan = new(0.3f, 0.95f, 1f), Pink = new(1f, 0.45f, 0.75f), White = new(1f, 1f, 1f);
+    private static readonly Color Red = new(1f, 0.13f, 0.07f), Gold = new(1f, 0.6f, 0.14f), Green = new(0.18f, 1f, 0.3f),
+        Blue = new(0.22f, 0.38f, 1f), Purple = new(0.72f, 0.25f, 1f), Silver = new(0.85f, 0.9f, 1f), Orange = new(1f, 0.42f, 0.06f),
+        Cyan = new(0.12f, 0.88f, 1f), Pink = new(1f, 0.3f, 0.66f), White = new(1f, 1f, 1f);
 
     public static readonly PyroDef[] Defs =
     [
@@ -279,13 +279,13 @@ public static class PyroCatalogue
             s.trail = PyroEffects.ShellTrail(shell.transform, Color.Lerp(d.b, Gold, 0.5f));
             Audio(shell, 1f, 40f, 600f);
             s.smoke = smoke;
-            s.SpeedMin = 34f + n; s.SpeedMax = 40f + n * 1.2f;
-            s.LifeTimeMin = 2.2f; s.LifeTimeMax = 2.7f;
+            s.SpeedMin = 27f + n * 0.5f; s.SpeedMax = 31f + n * 0.6f;
+            s.LifeTimeMin = 2f; s.LifeTimeMax = 2.4f;
             s.AngleMin = -4f - n * 0.6f; s.AngleMax = 4f + n * 0.6f;
             shell.SetActive(false);
             b.snarad.Add(s);
         }
-        p._startDistance = 10f + n * 1.2f;
+        p._startDistance = 6f + n * 1.3f;
         p._minDistance = 4f + n * 0.4f;
         p.ViewPos = new Vector3(0, 25, 120);
     }
@@ -322,7 +322,8 @@ public static class PyroCatalogue
         r.VzletSound = Clips("PyroWhistle1", "PyroWhistle2", "PyroWhistle3");
         r.BoomSound = Clips("PyroRocketBang1", "PyroRocketBang2");
         r.TreskSound = style == Style.Crackle ? Clips("PyroCrackle1", "PyroCrackle2") : new List<AudioClip>();
-        r.speed = 4f; r.max_speed = 46f; r.forward = 1.1f;
+        r.speed = 4f; r.max_speed = 34f; r.forward = 1f;
+        r.LifeTimeMin = 1.5f; r.LifeTimeMax = 1.8f;
         r.veterMin = -4f; r.veterMax = 4f;
         p._startDistance = 8f;
         p.ViewPos = new Vector3(0, 25, 120);

@@ -29,7 +29,7 @@ public static class PyroEffects
     }
 
     private static ParticleGradient HotThenColour(float fadeFrom = 0.55f) =>
-        new((0f, new Color(1.6f, 1.6f, 1.6f, 1f)), (0.08f, Color.white), (fadeFrom, new Color(1f, 1f, 1f, 0.9f)), (1f, new Color(0.9f, 0.7f, 0.5f, 0f)));
+        new((0f, new Color(1.25f, 1.25f, 1.25f, 1f)), (0.04f, Color.white), (fadeFrom, new Color(1f, 1f, 1f, 0.85f)), (1f, new Color(1f, 0.6f, 0.4f, 0f)));
 
     private static ParticleSystem Trail(string name, Transform parent, int max, float rate, float life, float size, Color? colour = null, float gravity = -1.5f)
     {
@@ -58,10 +58,10 @@ public static class PyroEffects
         ps.main.loop = true;
         ps.main.startLifetime = new ParticleRange(0.18f, 0.5f);
         ps.main.startSpeed = new ParticleRange(0.8f, 2.6f);
-        ps.main.startSize = new ParticleRange(0.025f, 0.05f);
+        ps.main.startSize = new ParticleRange(0.05f, 0.1f);
         ps.main.startColor = new ParticleColor(new Color(1f, 0.85f, 0.45f), new Color(1f, 0.55f, 0.2f));
         ps.main.gravity = new Vector3(0, -6f, 0);
-        ps.emission.rateOverTime = 130;
+        ps.emission.rateOverTime = 150;
         ps.shape.shapeType = ParticleShapeType.Cone;
         ps.shape.angle = 55;
         ps.shape.radius = 0.01f;
@@ -74,7 +74,7 @@ public static class PyroEffects
         glow.main.loop = true;
         glow.main.startLifetime = 0.12f;
         glow.main.startSpeed = 0f;
-        glow.main.startSize = new ParticleRange(0.16f, 0.26f);
+        glow.main.startSize = new ParticleRange(0.35f, 0.5f);
         glow.main.startColor = new Color(1f, 0.6f, 0.25f, 0.9f);
         glow.emission.rateOverTime = 40;
         glow.shape.enabled = false;
@@ -92,14 +92,14 @@ public static class PyroEffects
         ps.main.startSize = new ParticleRange(0.08f, 0.14f);
         ps.main.startRotation = new ParticleRange(0, MathF.Tau);
         ps.main.angularVelocity = new ParticleRange(-0.6f, 0.6f);
-        ps.main.startColor = new ParticleColor(new Color(0.62f, 0.62f, 0.66f), new Color(0.8f, 0.8f, 0.84f));
+        ps.main.startColor = new ParticleColor(new Color(0.55f, 0.55f, 0.6f), new Color(0.72f, 0.72f, 0.76f));
         ps.main.force = new Vector3(0.25f, 0.55f, 0.1f);
         ps.main.drag = 0.8f;
         ps.noise.enabled = true; ps.noise.strength = 0.4f; ps.noise.frequency = 0.4f;
         ps.emission.rateOverTime = 26;
         ps.shape.shapeType = ParticleShapeType.Cone;
         ps.shape.angle = 10; ps.shape.radius = 0.02f;
-        ps.colorOverLifetime = ParticleGradient.FadeInOut(Color.white, 0.1f, 0.35f, 0.45f);
+        ps.colorOverLifetime = ParticleGradient.FadeInOut(Color.white, 0.1f, 0.35f, 0.3f);
         ps.sizeOverLifetime = new ParticleCurve((0f, 0.6f), (1f, 4.5f));
         ps.renderer.sprite = ParticleSprite.Smoke;
         return ps.gameObject;
@@ -113,7 +113,7 @@ public static class PyroEffects
         var ps = System("Zalp", parent, 900);
         ps.main.startLifetime = new ParticleRange(0.12f, 0.45f);
         ps.main.startSpeed = new ParticleRange(2f, 9f);
-        ps.main.startSize = new ParticleRange(0.04f, 0.09f);
+        ps.main.startSize = new ParticleRange(0.08f, 0.16f);
         ps.main.startColor = new ParticleColor(new Color(1f, 0.9f, 0.6f), new Color(1f, 0.6f, 0.25f));
         ps.main.gravity = new Vector3(0, -9f, 0);
         ps.main.drag = 1f;
@@ -126,7 +126,7 @@ public static class PyroEffects
         var flash = System("MuzzleFlash", ps.transform, 60);
         flash.main.startLifetime = new ParticleRange(0.07f, 0.12f);
         flash.main.startSpeed = 0f;
-        flash.main.startSize = new ParticleRange(0.9f, 1.3f);
+        flash.main.startSize = new ParticleRange(1.6f, 2.4f);
         flash.main.startColor = new Color(1f, 0.72f, 0.4f, 1f);
         flash.shape.enabled = false;
         flash.colorOverLifetime = ParticleGradient.FadeOut(Color.white);
@@ -143,7 +143,7 @@ public static class PyroEffects
         smoke.noise.enabled = true; smoke.noise.strength = 0.35f; smoke.noise.frequency = 0.3f;
         smoke.shape.shapeType = ParticleShapeType.Cone;
         smoke.shape.angle = 25; smoke.shape.radius = 0.05f;
-        smoke.colorOverLifetime = ParticleGradient.FadeInOut(Color.white, 0.05f, 0.3f, 0.5f);
+        smoke.colorOverLifetime = ParticleGradient.FadeInOut(Color.white, 0.05f, 0.3f, 0.3f);
         smoke.sizeOverLifetime = new ParticleCurve((0f, 0.6f), (1f, 5f));
         smoke.renderer.sprite = ParticleSprite.Smoke;
         return ps;
@@ -155,14 +155,14 @@ public static class PyroEffects
         var ps = System("ShellTrail", shell, 320);
         ps.main.loop = true;
         ps.main.playOnAwake = true;
-        ps.main.startLifetime = new ParticleRange(0.25f, 0.7f);
-        ps.main.startSpeed = new ParticleRange(0f, 0.7f);
-        ps.main.startSize = new ParticleRange(0.09f, 0.2f);
+        ps.main.startLifetime = new ParticleRange(0.3f, 0.8f);
+        ps.main.startSpeed = new ParticleRange(0f, 1f);
+        ps.main.startSize = new ParticleRange(0.25f, 0.45f);
         ps.main.startColor = new ParticleColor(tint, new Color(1f, 0.85f, 0.55f));
         ps.main.gravity = new Vector3(0, -2.5f, 0);
         ps.main.drag = 2f;
         ps.emission.rateOverTime = 0;
-        ps.emission.rateOverDistance = 7f;
+        ps.emission.rateOverDistance = 4f;
         ps.shape.shapeType = ParticleShapeType.Sphere;
         ps.shape.radius = 0.04f;
         ps.colorOverLifetime = new ParticleGradient((0f, new Color(1.5f, 1.5f, 1.5f, 1f)), (0.4f, new Color(1f, 0.8f, 0.5f, 0.8f)), (1f, new Color(1f, 0.4f, 0.1f, 0f)));
@@ -174,7 +174,7 @@ public static class PyroEffects
         head.main.simulationSpace = ParticleSimulationSpace.Local;
         head.main.startLifetime = 0.05f;
         head.main.startSpeed = 0f;
-        head.main.startSize = 0.55f;
+        head.main.startSize = 1.3f;
         head.main.startColor = new Color(1f, 0.82f, 0.5f, 0.9f);
         head.emission.rateOverTime = 60;
         head.shape.enabled = false;
@@ -186,19 +186,19 @@ public static class PyroEffects
     public static ParticleSystem BurstSmoke(Transform parent, int max)
     {
         var ps = System("BurstSmoke", parent, max, light: false);
-        ps.main.startLifetime = new ParticleRange(5f, 8f);
+        ps.main.startLifetime = new ParticleRange(4f, 6.5f);
         ps.main.startSpeed = new ParticleRange(0.5f, 2.5f);
-        ps.main.startSize = new ParticleRange(3f, 5.5f);
+        ps.main.startSize = new ParticleRange(4.5f, 7f);
         ps.main.startRotation = new ParticleRange(0, MathF.Tau);
         ps.main.angularVelocity = new ParticleRange(-0.15f, 0.15f);
-        ps.main.startColor = new ParticleColor(new Color(0.36f, 0.37f, 0.44f), new Color(0.5f, 0.5f, 0.56f));
+        ps.main.startColor = new ParticleColor(new Color(0.5f, 0.5f, 0.56f), new Color(0.66f, 0.66f, 0.7f));
         ps.main.force = new Vector3(0.7f, 0.15f, 0.3f);
         ps.main.drag = 0.6f;
         ps.noise.enabled = true; ps.noise.strength = 0.5f; ps.noise.frequency = 0.15f;
         ps.shape.shapeType = ParticleShapeType.Sphere;
-        ps.shape.radius = 3f;
-        ps.colorOverLifetime = ParticleGradient.FadeInOut(Color.white, 0.12f, 0.4f, 0.32f);
-        ps.sizeOverLifetime = new ParticleCurve((0f, 0.5f), (1f, 2.6f));
+        ps.shape.radius = 6f;
+        ps.colorOverLifetime = ParticleGradient.FadeInOut(Color.white, 0.12f, 0.4f, 0.26f);
+        ps.sizeOverLifetime = new ParticleCurve((0f, 0.5f), (1f, 2.1f));
         ps.renderer.sprite = ParticleSprite.Smoke;
         return ps;
     }
@@ -224,7 +224,7 @@ public static class PyroEffects
         var stars = System("Stars", root.transform, count * burstsAtOnce + 16);
         charge.stars = stars;
         charge.count = count;
-        float speed = style switch { Style.Willow => 13f, Style.Crown => 15f, Style.Palm => 17f, Style.Ring => 15f, _ => 15f } * scale;
+        float speed = style switch { Style.Willow => 26f, Style.Crown => 30f, Style.Palm => 32f, Style.Ring => 30f, _ => 30f } * scale;
         stars.main.startSpeed = new ParticleRange(speed * (style == Style.Ring ? 0.97f : 0.88f), speed);
         stars.main.startLifetime = style switch
         {
@@ -235,13 +235,13 @@ public static class PyroEffects
             Style.Strobe => new ParticleRange(1.8f, 2.4f),
             _ => new ParticleRange(1.5f, 2.1f),
         };
-        stars.main.startSize = new ParticleRange(0.55f * scale, 0.8f * scale);
+        stars.main.startSize = new ParticleRange(1f * scale, 1.4f * scale);
         stars.main.startColor = new ParticleColor(a, b);
         bool heavy = style is Style.Willow or Style.Crown;
         stars.main.drag = heavy ? 1.9f : style == Style.Palm ? 1.1f : 1.55f;
-        stars.main.gravity = new Vector3(0, heavy ? -4.2f : -3.2f, 0);
+        stars.main.gravity = new Vector3(0, heavy ? -5f : -4f, 0);
         stars.shape.shapeType = style == Style.Ring ? ParticleShapeType.Circle : ParticleShapeType.Sphere;
-        stars.shape.radius = 0.4f;
+        stars.shape.radius = 0.8f;
         stars.shape.radiusThickness = 0f;
         stars.colorOverLifetime = heavy
             ? new ParticleGradient((0f, new Color(1.5f, 1.4f, 1.2f, 1f)), (0.25f, Color.white), (0.7f, new Color(1f, 0.75f, 0.45f, 0.85f)), (1f, new Color(0.8f, 0.4f, 0.15f, 0f)))
@@ -264,24 +264,24 @@ public static class PyroEffects
         switch (style)
         {
             case Style.Chrysanthemum:
-                AddTrail(stars, Trail("StarTrail", root.transform, count * burstsAtOnce * 6, 9f, 0.55f, 0.22f * scale), true);
+                AddTrail(stars, Trail("StarTrail", root.transform, count * burstsAtOnce * 6, 9f, 0.55f, 0.45f * scale), true);
                 break;
             case Style.Willow:
             case Style.Crown:
-                AddTrail(stars, Trail("StarTrail", root.transform, count * burstsAtOnce * 12, 8f, style == Style.Crown ? 1.6f : 1.3f, 0.26f * scale, new Color(1f, 0.78f, 0.4f), -2.5f), false);
+                AddTrail(stars, Trail("StarTrail", root.transform, count * burstsAtOnce * 12, 8f, style == Style.Crown ? 1.6f : 1.3f, 0.5f * scale, new Color(1f, 0.7f, 0.3f), -2.5f), false);
                 break;
             case Style.Palm:
-                AddTrail(stars, Trail("StarTrail", root.transform, count * burstsAtOnce * 40, 24f, 1.2f, 0.32f * scale, new Color(1f, 0.8f, 0.45f), -2f), false);
+                AddTrail(stars, Trail("StarTrail", root.transform, count * burstsAtOnce * 40, 24f, 1.2f, 0.6f * scale, new Color(1f, 0.7f, 0.35f), -2f), false);
                 break;
             case Style.Peony:
-                AddTrail(stars, Trail("StarTrail", root.transform, count * burstsAtOnce * 3, 4f, 0.35f, 0.18f * scale), true, 0.5f);
+                AddTrail(stars, Trail("StarTrail", root.transform, count * burstsAtOnce * 3, 4f, 0.35f, 0.4f * scale), true, 0.5f);
                 break;
             case Style.Crackle:
             {
                 var crackle = System("Crackle", root.transform, count * burstsAtOnce * 4);
                 crackle.main.startLifetime = new ParticleRange(0.05f, 0.16f);
-                crackle.main.startSpeed = new ParticleRange(0.5f, 3.5f);
-                crackle.main.startSize = new ParticleRange(0.35f * scale, 0.7f * scale);
+                crackle.main.startSpeed = new ParticleRange(0.5f, 4f);
+                crackle.main.startSize = new ParticleRange(0.8f * scale, 1.5f * scale);
                 crackle.main.startColor = new ParticleColor(new Color(1f, 1f, 0.95f), new Color(1f, 0.9f, 0.6f));
                 crackle.emission.AddBurst(new ParticleBurst(0f, 2, 5));
                 crackle.shape.shapeType = ParticleShapeType.Sphere;
@@ -293,10 +293,10 @@ public static class PyroEffects
         }
 
         var flash = System("Flash", root.transform, burstsAtOnce * 2 + 2);
-        flash.main.startLifetime = new ParticleRange(0.12f, 0.2f);
+        flash.main.startLifetime = new ParticleRange(0.08f, 0.14f);
         flash.main.startSpeed = 0f;
-        flash.main.startSize = new ParticleRange(13f * scale, 17f * scale);
-        flash.main.startColor = Color.Lerp(Color.Lerp(a, b, 0.5f), Color.white, 0.6f).WithAlpha(0.85f);
+        flash.main.startSize = new ParticleRange(20f * scale, 26f * scale);
+        flash.main.startColor = Color.Lerp(Color.Lerp(a, b, 0.5f), Color.white, 0.4f).WithAlpha(0.32f);
         flash.shape.enabled = false;
         flash.colorOverLifetime = ParticleGradient.FadeOut(Color.white);
         flash.sizeOverLifetime = ParticleCurve.Linear(0.7f, 1.1f);

@@ -105,7 +105,7 @@ public sealed class bs : PyroKind
         var mouth = ParticleEmitParams.At(transform.TransformPoint(local));
         zalp?.Emit(mouth, 24);
         muzzleFlash?.Emit(mouth, 1);
-        muzzleSmoke?.Emit(mouth, 5);
+        muzzleSmoke?.Emit(mouth, 3);
         if (fired < snarad.Count)
         {
             var shell = snarad[fired];

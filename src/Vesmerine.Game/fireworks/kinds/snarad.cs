@@ -69,7 +69,7 @@ public sealed class snarad : MonoBehaviour
         PyroCharge charge = null;
         if (battery != null && zaradcount >= 0 && zaradcount < battery.Zaradi.Count) charge = battery.Zaradi[zaradcount];
         charge?.Fire(at, Quaternion.Identity);
-        smoke?.Emit(ParticleEmitParams.At(at), 7);
+        smoke?.Emit(ParticleEmitParams.At(at), 4);
         trail?.Stop();
         string tag = charge != null ? charge.gameObject.tag : "";
         var clip = tag == "Tresk" ? PyroKindPick(battery?.TreskSound) : PyroKindPick(battery?.ZaradSound);
