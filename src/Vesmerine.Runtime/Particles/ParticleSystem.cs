@@ -173,7 +173,7 @@ public sealed class ParticleSystem : MonoBehaviour
     {
         if (n <= 0 || destroyed) return;
         EnsureRandom();
-        EnsureFrame();
+        EnsureFrame(force: true);
         EnsureCapacity();
         Vector3 simPos = default, simVel = default;
         if (p.hasPos) simPos = WorldToSim(p.pos);
@@ -333,10 +333,11 @@ public sealed class ParticleSystem : MonoBehaviour
         }
     }
 
-    private void EnsureFrame(float dt = 0f)
+    /// <summary>Where the emitter is now; a step (dt &gt; 0) or a forced call always looks again, others once per frame.</summary>
+    private void EnsureFrame(float dt = 0f, bool force = false)
     {
         int stamp = Time.frameCount;
-        if (stamp == frameStamp && dt == 0f) return;
+        if (!force && stamp == frameStamp && dt == 0f) return;
         frameStamp = stamp;
         root = FindRoot();
         emitterToRoot = EmitterToRoot(root);
