@@ -48,8 +48,8 @@ public sealed class FieldWorld : MonoBehaviour
         var cam = CamController.Camera;
         float d = cam != null ? Vector3.Distance(cam.transform.position, at) : 60f;
         // Nearer light is brighter, but a far burst still lights the ground under it.
-        float k = strength * Math.Clamp(70f / MathF.Max(d, 20f), 0.35f, 2.2f) * (day ? 0.25f : 1f);
-        flash = new Color(Math.Min(1.2f, flash.r + c.r * k), Math.Min(1.2f, flash.g + c.g * k), Math.Min(1.2f, flash.b + c.b * k), 1);
+        float k = 0.5f * strength * Math.Clamp(70f / MathF.Max(d, 20f), 0.35f, 2f) * (day ? 0.25f : 1f);
+        flash = new Color(Math.Min(0.9f, flash.r + c.r * k), Math.Min(0.9f, flash.g + c.g * k), Math.Min(0.9f, flash.b + c.b * k), 1);
     }
 
     protected internal override void LateUpdate()
@@ -63,7 +63,7 @@ public sealed class FieldWorld : MonoBehaviour
         float keep = MathF.Exp(-flashDecay * Time.deltaTime);
         flash = new Color(flash.r * keep, flash.g * keep, flash.b * keep, 1);
         var baseAmbient = day ? dayAmbient : nightAmbient;
-        RenderSettings.ambientLight = new Color(baseAmbient.r + flash.r * 0.55f, baseAmbient.g + flash.g * 0.55f, baseAmbient.b + flash.b * 0.55f, 1);
+        RenderSettings.ambientLight = new Color(baseAmbient.r + flash.r * 0.32f, baseAmbient.g + flash.g * 0.32f, baseAmbient.b + flash.b * 0.32f, 1);
         // The sky itself takes a little of the light too, as smoke and haze would.
         var glow = new Color(1 + flash.r * 0.35f, 1 + flash.g * 0.35f, 1 + flash.b * 0.35f, 1);
         if (skyRenderer != null && glow != skyGlow)

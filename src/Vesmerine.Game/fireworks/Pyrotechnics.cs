@@ -71,6 +71,13 @@ public sealed class Pyrotechnics : MonoBehaviour, IPointerClickHandler
         }
     }
 
+    protected internal override void Start()
+    {
+        // Every effect of the item (the shells waiting in their tubes too) is made ready now, when the item is put
+        // down, so that its show allocates nothing while it plays.
+        foreach (var ps in GetComponentsInChildren<ParticleSystem>(true)) ps.Reserve();
+    }
+
     public void SetIsLayout(bool layout)
     {
         if (_isLayout == layout) return;

@@ -215,6 +215,7 @@ public static class PyroEffects
         root.tag = style switch { Style.Crackle => "Tresk", Style.Willow or Style.Crown => "Shell", _ => "Untagged" };
         var charge = root.AddComponent<PyroCharge>();
         charge.colour = Color.Lerp(a, b, 0.5f);
+        charge.slant = style == Style.Ring;
         int count = style switch
         {
             Style.Peony => 180, Style.Chrysanthemum => 150, Style.Willow => 130, Style.Crackle => 150,
@@ -652,10 +653,13 @@ public sealed class PyroCharge : MonoBehaviour
     public Color colour = Color.white;
     /// <summary>How much of the field the burst lights.</summary>
     public float light = 1f;
+    /// <summary>A ring (a flat shape) is turned to a random slant for each burst, so it is seen as a ring, not edge on.</summary>
+    public bool slant;
 
     /// <summary>Bursts at <paramref name="at"/> with the charge's own orientation turned by <paramref name="rotation"/>.</summary>
     public void Fire(Vector3 at, Quaternion rotation)
     {
+        if (slant) rotation *= Mathf.Euler(Vesmerine.Runtime.Random.Range(55f, 85f), Vesmerine.Runtime.Random.Range(0f, 360f), 0);
         transform.rotation = rotation;
         if (stars != null) stars.Emit(ParticleEmitParams.At(at), count);
         if (flash != null) flash.Emit(ParticleEmitParams.At(at), 1);
