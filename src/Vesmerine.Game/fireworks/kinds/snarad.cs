@@ -26,6 +26,9 @@ public sealed class snarad : MonoBehaviour
     public float LifeTime;
     public bool boom;
     public int zaradcount;
+    /// <summary>When the shell left its tube, and from where (in the battery's space).</summary>
+    public float firedAt = -1f;
+    public Vector3 firedFrom;
 
     [NonSerialized] private bs battery;
     [NonSerialized] private float age, shellCountdown = -1f;
@@ -35,6 +38,8 @@ public sealed class snarad : MonoBehaviour
     protected internal override void Start()
     {
         battery = transform.parent?.GetComponent<bs>();
+        firedAt = Time.time;
+        firedFrom = transform.localPosition;
         audio = GetComponent<AudioSource>();
         zaradcount = battery != null ? battery.snaradcount : 0;
         Speed = Vesmerine.Runtime.Random.Range(SpeedMin, SpeedMax);
