@@ -222,6 +222,8 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         bool inside = PlayArea.Contains(m.X, m.Y);
         bool left = m.LeftButton == ButtonState.Pressed && (inside || RInput.IsPointerHeld(0));
         RInput.SetPointer(0, left, pos);
+        RInput.SetMouseButton(1, m.RightButton == ButtonState.Pressed && (inside || RInput.GetMouseButton(1)));
+        RInput.SetMouseButton(2, m.MiddleButton == ButtonState.Pressed && (inside || RInput.GetMouseButton(2)));
         int wheel = m.ScrollWheelValue;
         if (wheel != lastWheel) { RInput.AddScroll(new NVector2(0, (wheel - lastWheel) / 120f)); lastWheel = wheel; }
         try

@@ -199,6 +199,17 @@ public sealed class ParticleSystem : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// Makes the particle arrays now, as the system would when it first plays (also for an inactive object), so a
+    /// system kept ready for later (a shell waiting in its tube) allocates nothing when it starts.
+    /// </summary>
+    public void Reserve()
+    {
+        if (destroyed) return;
+        EnsureCapacity();
+        ResetBursts();
+    }
+
     /// <summary>Advances the system by <paramref name="seconds"/> at once (a warm-up, or a test).</summary>
     public void Simulate(float seconds)
     {
@@ -274,7 +285,7 @@ public sealed class ParticleSystem : MonoBehaviour
     private void ResetBursts()
     {
         int n = emission.bursts.Count;
-        if (burstCycles == null || burstCycles.Length != n) burstCycles = new int[n];
+        if (burstCycles == null || burstCycles.Length != n) burstCycles = n == 0 ? Array.Empty<int>() : new int[n];
         else Array.Clear(burstCycles);
     }
 

@@ -19,7 +19,7 @@ public static class ThrowSwipe
     /// <summary>Swipes shorter than this (reference pixels) throw straight, as if the finger had not moved.</summary>
     public static float MinLength(ThrowStyle s) => s == ThrowStyle.Glass ? 20f : 10f;
 
-    /// <summary>unit() of the spec of the gesture: the zero vector stays zero.</summary>
+    /// <summary>The unit vector of the gesture: the zero vector stays zero.</summary>
     public static Vector3 Unit(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
 
     /// <summary>
