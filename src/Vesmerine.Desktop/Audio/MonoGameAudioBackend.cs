@@ -8,6 +8,11 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, SoundEffectInstance> voices = new();
     private readonly List<SoundEffectInstance> finishing = new();
+    // Instances that have finished, kept per effect for the next play of that clip: a toy that plays the same
+    // sounds again and again (a battery's launches and bangs) then makes no new ones.
+    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> spare = new();
+    private readonly Dictionary<SoundEffectInstance, SoundEffect> owner = new();
+    private const int SparePerClip = 8;
     private int next = 1;
 
     /// <summary>A backend when a device opens, else null (the caller falls back to silence).</summary>
@@ -50,7 +55,12 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         {
             if (clip.samples.Length == 0) return 0;
             Sweep();
-            var inst = Effect(clip).CreateInstance();
+            var effect = Effect(clip);
+            SoundEffectInstance inst = null;
+            if (spare.TryGetValue(effect, out var free))
+                while (free.Count > 0 && inst == null) { var c = free.Pop(); if (!c.IsDisposed) inst = c; }
+            if (inst == null) { inst = effect.CreateInstance(); owner[inst] = effect; }
+            inst.Pan = 0f;
             inst.Volume = Math.Clamp(volume, 0, 1);
             inst.Pitch = Pitch(pitch);
             inst.IsLooped = loop;
@@ -82,7 +92,20 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     public void Stop(int handle)
     {
         if (!voices.Remove(handle, out var v)) return;
-        try { v.Stop(); v.Dispose(); } catch (Exception) { }
+        try { v.Stop(); } catch (Exception) { }
+        Recycle(v);
+    }
+
+    /// <summary>Keeps a stopped instance for its clip's next play, or frees it when enough are kept.</summary>
+    private void Recycle(SoundEffectInstance v)
+    {
+        if (owner.TryGetValue(v, out var effect) && !v.IsDisposed)
+        {
+            if (!spare.TryGetValue(effect, out var free)) spare[effect] = free = new Stack<SoundEffectInstance>(SparePerClip);
+            if (free.Count < SparePerClip) { free.Push(v); return; }
+        }
+        owner.Remove(v);
+        try { v.Dispose(); } catch (Exception) { }
     }
 
     public void Release(int handle)
@@ -100,7 +123,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
             try { done = v.State == SoundState.Stopped; } catch (Exception) { done = true; }
             if (!done) continue;
             finishing.RemoveAt(i);
-            try { v.Dispose(); } catch (Exception) { }
+            Recycle(v);
         }
     }
 
@@ -110,7 +133,10 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     {
         foreach (var v in voices.Values) { try { v.Stop(); v.Dispose(); } catch (Exception) { } }
         foreach (var v in finishing) { try { v.Stop(); v.Dispose(); } catch (Exception) { } }
+        foreach (var free in spare.Values) foreach (var v in free) { try { v.Dispose(); } catch (Exception) { } }
         voices.Clear();
         finishing.Clear();
+        spare.Clear();
+        owner.Clear();
     }
 }

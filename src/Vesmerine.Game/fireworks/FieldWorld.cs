@@ -24,6 +24,7 @@ public sealed class FieldWorld : MonoBehaviour
     /// <summary>How quickly the light of a burst fades (per second).</summary>
     public float flashDecay = 3.2f;
 
+    private static readonly Color DayLight = new(0.4f, 0.4f, 0.4f, 1f);
     [NonSerialized] private Color flash;
     [NonSerialized] private Color skyGlow;
 
@@ -89,6 +90,8 @@ public sealed class FieldWorld : MonoBehaviour
             if (ps == null || ps.gameObject.layer != DeskStage.ToyLayer) continue;
             var r = ps.renderer;
             if (r.blendMode == ParticleBlendMode.Alpha) r.color = tint;
+            // Light against a bright sky shows far less than against the night.
+            else if (ps.name != "Stars") r.color = day ? DayLight : Color.white;
         }
     }
 
