@@ -24,14 +24,18 @@ public sealed class FieldWorld : MonoBehaviour
     /// <summary>How quickly the light of a burst fades (per second).</summary>
     public float flashDecay = 3.2f;
 
-    private static readonly Color DayLight = new(0.4f, 0.4f, 0.4f, 1f);
+    private static readonly Color DayLight = new(0.32f, 0.32f, 0.32f, 1f);
     [NonSerialized] private Color flash;
     [NonSerialized] private Color skyGlow;
 
     public Color FlashLight => flash;
 
     protected internal override void Awake() => Instance = this;
-    protected internal override void OnDestroy() { if (Instance == this) Instance = null; }
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        RenderSettings.particleGlow = 1f;
+    }
 
     /// <summary>Switches between the day scene (bright sky, the sun) and the night scene (dark sky, stars, the moon).</summary>
     public void SetDay(bool isDay)
@@ -41,6 +45,7 @@ public sealed class FieldWorld : MonoBehaviour
         if (treesRenderer != null) treesRenderer.material.mainTexture = isDay ? treesDay : treesNight;
         if (stars != null) stars.SetActive(!isDay);
         if (moon != null) moon.intensity = isDay ? 0.15f : 0.2f;
+        RenderSettings.particleGlow = isDay ? 0.3f : 1f;
     }
 
     /// <summary>A burst of light of colour <paramref name="c"/> at <paramref name="at"/>: the field glows with it and fades.</summary>
