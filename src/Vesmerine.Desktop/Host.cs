@@ -31,7 +31,7 @@ internal static class Host
 
         using var engine = new Engine(o.FixedStep);
         Runtime.Random.InitState(o.Seed ?? Environment.TickCount);
-        Vesmerine.Game.GameApp.Configure(new Vesmerine.Game.GameSettings { DataDir = o.DataDir, Channel = o.Channel, Dev = o.Dev });
+        Vesmerine.Game.GameApp.Configure(new Vesmerine.Game.GameSettings { DataDir = o.DataDir, Channel = o.Channel, RightsHolder = o.RightsHolder, Dev = o.Dev });
         if (!o.FixedStep) Vesmerine.Game.GameApp.PreloadShell();
         Rendering.Fonts.StartLoading();
         int code;
@@ -41,6 +41,7 @@ internal static class Host
             code = game.ExitCode;
         }
         PlayerPrefs.Save();
+        PlayerPrefs.Flush();
         Debug.Log($"vesmerine stopped (exit code {code})");
         return code;
     }

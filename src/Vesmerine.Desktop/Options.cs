@@ -10,6 +10,7 @@ internal sealed class Options
     public int Width = 540, Height = 960;
     public bool Dev;
     public string Channel = "none";
+    public string RightsHolder = Vesmerine.Game.Shell.GameSupport.DefaultRightsHolder;
     public bool Help;
     /// <summary>A gift link to open in the slime studio once the game runs.</summary>
     public string Gift;
@@ -27,6 +28,7 @@ internal sealed class Options
           --dev              development mode (keyboard shortcuts, test operations)
           --channel NAME     channel the local bridge reports (default "none")
           --gift URL         open the slime studio and offer the gift of that link
+          --holder TEXT      rights holder the start-up notice names (default "Vesmerine Studio")
         """;
 
     public static Options Parse(string[] args, out string error)
@@ -53,15 +55,16 @@ internal sealed class Options
                         if (!int.TryParse(Next(), out var seed)) throw new ArgumentException("--seed needs an integer");
                         o.Seed = seed; break;
                     case "--size":
-                    {
-                        var v = Next().Split('x', 'X');
-                        if (v.Length != 2 || !int.TryParse(v[0], out var w) || !int.TryParse(v[1], out var h) || w < 200 || h < 200 || w > 8192 || h > 8192)
-                            throw new ArgumentException("--size needs WxH between 200 and 8192, such as 540x960");
-                        o.Width = w; o.Height = h; break;
-                    }
+                        {
+                            var v = Next().Split('x', 'X');
+                            if (v.Length != 2 || !int.TryParse(v[0], out var w) || !int.TryParse(v[1], out var h) || w < 200 || h < 200 || w > 8192 || h > 8192)
+                                throw new ArgumentException("--size needs WxH between 200 and 8192, such as 540x960");
+                            o.Width = w; o.Height = h; break;
+                        }
                     case "--dev": o.Dev = true; break;
                     case "--channel": o.Channel = Next(); break;
                     case "--gift": o.Gift = Next(); break;
+                    case "--holder": o.RightsHolder = Next(); break;
                     default: throw new ArgumentException($"unknown option {a}");
                 }
             }

@@ -6,10 +6,9 @@ using Microsoft.Xna.Framework.Input.Touch;
 using Vesmerine.Desktop.Audio;
 using Vesmerine.Desktop.Rendering;
 using Vesmerine.Runtime;
-using RInput = Vesmerine.Runtime.Input;
-using NVector2 = System.Numerics.Vector2;
-
 using Debug = Vesmerine.Runtime.Debug;
+using NVector2 = System.Numerics.Vector2;
+using RInput = Vesmerine.Runtime.Input;
 
 namespace Vesmerine.Desktop;
 
@@ -49,9 +48,12 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         this.boot = boot ?? Vesmerine.Game.GameApp.Boot;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = o.Width, PreferredBackBufferHeight = o.Height,
-            SynchronizeWithVerticalRetrace = !o.FixedStep, GraphicsProfile = GraphicsProfile.HiDef,
-            PreferMultiSampling = false, PreferredDepthStencilFormat = DepthFormat.Depth24,
+            PreferredBackBufferWidth = o.Width,
+            PreferredBackBufferHeight = o.Height,
+            SynchronizeWithVerticalRetrace = !o.FixedStep,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferMultiSampling = false,
+            PreferredDepthStencilFormat = DepthFormat.Depth24,
         };
         IsFixedTimeStep = o.FixedStep;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
@@ -124,6 +126,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         if (Application.quitRequested) { Exit(); return; }
         if (!booted) { booted = true; boot(engine); }
         ApplyFrameRateTarget();
+        ApplyFullScreen();
         SyncScreen();
         if (script == null || !script.DrivesInput) ReadDevices();
         else ReadKeyboardShortcuts();
@@ -155,6 +158,39 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     }
 
     private int appliedTarget = -1;
+    private int windowedWidth, windowedHeight;
+    private Point windowedPosition;
+    private bool fullScreenApplied;
+
+    /// <summary>
+    /// Follows the game's full-screen request (F11, or a prank that "hands the phone over"): a borderless window the
+    /// size of the display, which every desktop shows as full screen (with or without a window manager), and back
+    /// to the window's own size and place when it ends.
+    /// </summary>
+    private void ApplyFullScreen()
+    {
+        bool want = Screen.fullScreen;
+        if (want == fullScreenApplied) return;
+        fullScreenApplied = want;
+        if (want)
+        {
+            windowedWidth = Window.ClientBounds.Width; windowedHeight = Window.ClientBounds.Height;
+            windowedPosition = Window.Position;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.IsBorderless = true;
+            Window.Position = Point.Zero;
+            graphics.PreferredBackBufferWidth = mode.Width; graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.ApplyChanges();
+        }
+        else
+        {
+            Window.IsBorderless = false;
+            graphics.PreferredBackBufferWidth = Math.Max(1, windowedWidth); graphics.PreferredBackBufferHeight = Math.Max(1, windowedHeight);
+            graphics.ApplyChanges();
+            Window.Position = windowedPosition;
+        }
+        Debug.Log(want ? $"window: full screen {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}" : $"window: back to {windowedWidth}x{windowedHeight}");
+    }
 
     /// <summary>
     /// Holds frames to the game's target rate, so a fast monitor does not run the frame-counted toys and the
@@ -175,13 +211,12 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         var k = Keyboard.GetState();
         bool f3 = k.IsKeyDown(Keys.F3), f11 = k.IsKeyDown(Keys.F11);
         if (f3 && !prevF3) overlay = !overlay;
-        if (f11 && !prevF11) graphics.ToggleFullScreen();
+        if (f11 && !prevF11) Screen.fullScreen = !Screen.fullScreen;
         prevF3 = f3; prevF11 = f11;
     }
 
     private void ReadDevices()
     {
-        if (!IsActive && !options.FixedStep) { }
         var m = Mouse.GetState();
         var pos = PlayArea.FromWindow(m.X, m.Y);
         bool inside = PlayArea.Contains(m.X, m.Y);
@@ -203,7 +238,8 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             }
         }
         catch (Exception) { }
-        var k = Keyboard.GetState();
+        // Keys held when the window loses the focus come up: their releases go to another window.
+        var k = IsActive ? Keyboard.GetState() : default;
         foreach (var (key, code) in KeyMap.All)
         {
             bool now = k.IsKeyDown(key), before = prevKeys.IsKeyDown(key);
@@ -232,6 +268,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         UISystem.Prepare();
+        ui.UploadChanged();
         meshes.Collect();
         world.Collect();
         DrawRenderTargets();

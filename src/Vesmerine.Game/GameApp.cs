@@ -8,6 +8,8 @@ public sealed class GameSettings
     public string DataDir = Path.GetTempPath();
     /// <summary>The channel the local bridge reports.</summary>
     public string Channel = "none";
+    /// <summary>The rights holder the start-up notice names.</summary>
+    public string RightsHolder = Shell.GameSupport.DefaultRightsHolder;
     public bool Dev;
 }
 
@@ -24,6 +26,7 @@ public static partial class GameApp
         Settings = settings ?? new GameSettings();
         SelectionReady = false;
         Shell.Constant.testChannel = Settings.Channel;
+        Shell.Constant.localRightsHolder = string.IsNullOrWhiteSpace(Settings.RightsHolder) ? Shell.GameSupport.DefaultRightsHolder : Settings.RightsHolder.Trim();
         Application.isEditor = Settings.Dev;
         Content.ContentRegistry.RegisterAll();
         Shell.ShellScenes.RegisterAll();

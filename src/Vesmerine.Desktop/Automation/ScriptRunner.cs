@@ -18,6 +18,7 @@ internal sealed class ScriptRunner
     private VesmerineGame game;
     private Engine engine;
     private IEnumerator<bool> running;
+    private Cmd runningCmd;
     public bool Failed { get; private set; }
     /// <summary>Scripts drive every pointer; the real mouse is ignored so runs repeat exactly.</summary>
     public bool DrivesInput => true;
@@ -45,7 +46,7 @@ internal sealed class ScriptRunner
         return new ScriptRunner(list, Path.GetDirectoryName(Path.GetFullPath(path)));
     }
 
-    private static readonly HashSet<string> Known = new() { "wait", "frames", "tap", "down", "move", "up", "drag", "tapobj", "waitobj", "scrollto", "key", "pref", "prefs", "screenshot", "dump", "stats", "quit", "drop", "paste", "wheel", "rdrag" };
+    private static readonly HashSet<string> Known = new() { "wait", "frames", "tap", "down", "move", "up", "drag", "tapobj", "downobj", "waitobj", "scrollto", "key", "pref", "prefs", "screenshot", "dump", "stats", "quit", "drop", "paste", "wheel", "rdrag" };
 
     private static List<string> Tokenize(string line)
     {
@@ -85,7 +86,7 @@ internal sealed class ScriptRunner
             {
                 bool more;
                 try { more = running.MoveNext(); }
-                catch (ScriptError e) { Fail(e.Message); return false; }
+                catch (Exception e) when (IsLineFault(e)) { Fail(runningCmd, e); return false; }
                 if (more) return true;
                 running = null;
             }
@@ -94,16 +95,30 @@ internal sealed class ScriptRunner
             try
             {
                 var r = Execute(c);
-                if (r != null) { running = r.GetEnumerator(); continue; }
+                if (r != null) { running = r.GetEnumerator(); runningCmd = c; continue; }
                 if (c.Verb == "quit") { Debug.Log("script: quit"); return false; }
             }
-            catch (ScriptError e) { Fail($"line {c.Line} ({c.Raw}): {e.Message}"); return false; }
-            catch (Exception e) when (e is FormatException or IndexOutOfRangeException or ArgumentException)
-            {
-                Fail($"line {c.Line} ({c.Raw}): bad arguments ({e.Message})");
-                return false;
-            }
+            catch (Exception e) when (IsLineFault(e)) { Fail(c, e); return false; }
         }
+    }
+
+    /// <summary>
+    /// What a bad script line can cause: bad or out-of-range arguments, and files it names that cannot be
+    /// written. Each ends the script as a failure of that line instead of ending the app.
+    /// </summary>
+    private static bool IsLineFault(Exception e) =>
+        e is ScriptError or FormatException or OverflowException or IndexOutOfRangeException or ArgumentException
+            or IOException or UnauthorizedAccessException or NotSupportedException;
+
+    private void Fail(Cmd c, Exception e)
+    {
+        string why = e switch
+        {
+            ScriptError => e.Message,
+            IOException or UnauthorizedAccessException or NotSupportedException => $"cannot write ({e.Message})",
+            _ => $"bad arguments ({e.Message})",
+        };
+        Fail($"line {c.Line} ({c.Raw}): {why}");
     }
 
     private void Fail(string why)
@@ -114,8 +129,35 @@ internal sealed class ScriptRunner
 
     private sealed class ScriptError : Exception { public ScriptError(string m) : base(m) { } }
 
-    private static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
-    private static int Finger(string[] a, int i) => a.Length > i ? int.Parse(a[i], CultureInfo.InvariantCulture) : 0;
+    /// <summary>Highest finger index a script may use.</summary>
+    public const int MaxFinger = 15;
+
+    private static float F(string s)
+    {
+        float v = float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return float.IsFinite(v) ? v : throw new ScriptError($"'{s}' is not a finite number");
+    }
+
+    private static float Seconds(string s)
+    {
+        float v = F(s);
+        return v >= 0 ? v : throw new ScriptError($"'{s}' is not a duration");
+    }
+
+    private static int Count(string s)
+    {
+        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0)
+            throw new ScriptError($"'{s}' is not a count from 0 to {int.MaxValue}");
+        return n;
+    }
+
+    private static int Finger(string[] a, int i)
+    {
+        if (a.Length <= i) return 0;
+        if (!int.TryParse(a[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 0 || f > MaxFinger)
+            throw new ScriptError($"finger must be 0 to {MaxFinger}, not '{a[i]}'");
+        return f;
+    }
     // Script coordinates are fractions of the whole window.
     private static Vector2 Px(float x, float y) => PlayArea.FromWindow(x * PlayArea.WindowWidth, y * PlayArea.WindowHeight);
 
@@ -125,28 +167,29 @@ internal sealed class ScriptRunner
         var a = c.Args;
         switch (c.Verb)
         {
-            case "wait": return WaitSeconds(F(a[0]));
-            case "frames": return WaitFrames(int.Parse(a[0], CultureInfo.InvariantCulture));
+            case "wait": return WaitSeconds(Seconds(a[0]));
+            case "frames": return WaitFrames(Count(a[0]));
             case "tap": return Tap(Px(F(a[0]), F(a[1])), 0);
             case "down": Input.SetPointer(Finger(a, 2), true, Px(F(a[0]), F(a[1]))); return null;
             case "move": Input.SetPointer(Finger(a, 2), true, Px(F(a[0]), F(a[1]))); return null;
             case "up":
-            {
-                int f = Finger(a, 0);
-                Input.PointerState(f, out _, out _, out var pos, out _, out _, out _);
-                Input.SetPointer(f, false, pos);
-                return null;
-            }
-            case "drag": return Drag(Px(F(a[0]), F(a[1])), Px(F(a[2]), F(a[3])), F(a[4]), Finger(a, 5));
+                {
+                    int f = Finger(a, 0);
+                    Input.PointerState(f, out _, out _, out var pos, out _, out _, out _);
+                    Input.SetPointer(f, false, pos);
+                    return null;
+                }
+            case "drag": return Drag(Px(F(a[0]), F(a[1])), Px(F(a[2]), F(a[3])), Seconds(a[4]), Finger(a, 5));
             // wheel N [X Y]: N notches of the mouse wheel where the mouse is, or first moved to X Y (negative: down).
             case "wheel":
                 if (a.Length >= 3) Input.SetPointer(0, false, Px(F(a[1]), F(a[2])));
                 Input.AddScroll(new Vector2(0, F(a[0])));
                 return null;
             // rdrag X1 Y1 X2 Y2 SECONDS: a drag with the right mouse button held.
-            case "rdrag": return RightDrag(Px(F(a[0]), F(a[1])), Px(F(a[2]), F(a[3])), F(a[4]));
+            case "rdrag": return RightDrag(Px(F(a[0]), F(a[1])), Px(F(a[2]), F(a[3])), Seconds(a[4]));
             case "tapobj": return TapObject(a[0]);
-            case "waitobj": return WaitObject(a[0], a.Length > 1 ? F(a[1]) : 10f);
+            case "downobj": PressObject(a[0], Finger(a, 1)); return null;
+            case "waitobj": return WaitObject(a[0], a.Length > 1 ? Seconds(a[1]) : 10f);
             case "scrollto": return ScrollTo(a[0]);
             case "key": return Key(a[0], a.Length > 1 ? a[1] : "press");
             case "pref": SetPref(a); return null;
@@ -157,12 +200,12 @@ internal sealed class ScriptRunner
             case "quit": return null;
             case "drop": Vesmerine.Game.Slime.Studio.DesktopInbox.PostDrop(Resolve(a[0])); return null;
             case "paste":
-            {
-                // The rest of the line is the text, as it stands.
-                string rest = c.Raw.Length > 5 ? c.Raw[5..].TrimStart() : "";
-                Vesmerine.Game.Slime.Studio.DesktopInbox.PostPaste(rest);
-                return null;
-            }
+                {
+                    // The rest of the line is the text, as it stands.
+                    string rest = c.Raw.Length > 5 ? c.Raw[5..].TrimStart() : "";
+                    Vesmerine.Game.Slime.Studio.DesktopInbox.PostPaste(rest);
+                    return null;
+                }
         }
         throw new ScriptError("unknown command");
     }
@@ -213,13 +256,24 @@ internal sealed class ScriptRunner
         yield return true;
     }
 
-    private IEnumerable<bool> TapObject(string sel)
+    private IEnumerable<bool> TapObject(string sel) => Tap(ObjectCentre(sel), 0);
+
+    /// <summary>Screen centre of a visible object, or a script error saying why there is none.</summary>
+    private Vector2 ObjectCentre(string sel)
     {
         var go = Selector.Find(engine, sel) ?? throw new ScriptError($"no active object matches '{sel}'");
         if (!Selector.ScreenRect(go, out var r) || !Selector.Visible(go, r))
             throw new ScriptError($"'{sel}' ({go.transform.GetPath()}) is not visible");
-        var centre = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
-        return Tap(centre, 0);
+        return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+    }
+
+    /// <summary>Presses finger F on the centre of an object and keeps it down (the pranks are played by holding); <c>up F</c> lifts it.</summary>
+    private void PressObject(string sel, int finger)
+    {
+        var go = Selector.Find(engine, sel) ?? throw new ScriptError($"no active object matches '{sel}'");
+        if (!Selector.ScreenRect(go, out var r) || !Selector.Visible(go, r))
+            throw new ScriptError($"'{sel}' ({go.transform.GetPath()}) is not visible");
+        Input.SetPointer(finger, true, new Vector2(r.x + r.width / 2, r.y + r.height / 2));
     }
 
     private IEnumerable<bool> WaitObject(string sel, float timeout)
@@ -291,8 +345,12 @@ internal sealed class ScriptRunner
         string key = a[1], type = a[2], value = string.Join(' ', a.Skip(3));
         switch (type)
         {
-            case "int": PlayerPrefs.SetInt(key, int.Parse(value, CultureInfo.InvariantCulture)); break;
-            case "float": PlayerPrefs.SetFloat(key, F(value)); break;
+            case "int":
+                if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i))
+                    throw new ScriptError($"'{value}' is not a 32-bit integer");
+                PlayerPrefs.SetInt(key, i);
+                break;
+            case "float": PlayerPrefs.SetFloat(key, float.Parse(value, NumberStyles.Float, CultureInfo.InvariantCulture)); break;
             case "string": PlayerPrefs.SetString(key, value); break;
             default: throw new ScriptError($"pref type must be int, float or string, not '{type}'");
         }
@@ -312,8 +370,13 @@ internal sealed class ScriptRunner
         var s = game.Stats.Peek();
         var json = JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["frames"] = s.frames, ["fps"] = Math.Round(s.fps, 2), ["frameMsP50"] = Math.Round(s.p50, 3), ["frameMsP99"] = Math.Round(s.p99, 3),
-            ["allocBytesPerFrame"] = Math.Round(s.alloc, 1), ["gcCount"] = s.gc, ["startupMs"] = Math.Round(game.Stats.StartupMs, 1),
+            ["frames"] = s.frames,
+            ["fps"] = Math.Round(s.fps, 2),
+            ["frameMsP50"] = Math.Round(s.p50, 3),
+            ["frameMsP99"] = Math.Round(s.p99, 3),
+            ["allocBytesPerFrame"] = Math.Round(s.alloc, 1),
+            ["gcCount"] = s.gc,
+            ["startupMs"] = Math.Round(game.Stats.StartupMs, 1),
         }, new JsonSerializerOptions { WriteIndented = true });
         AtomicFile.WriteAllText(path, json);
         game.Stats.Reset();

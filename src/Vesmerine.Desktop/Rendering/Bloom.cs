@@ -21,8 +21,10 @@ internal sealed class Bloom : IDisposable
     private static readonly short[] TapIndices = BuildIndices();
     internal static readonly BlendState Add = new()
     {
-        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
-        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.Zero,
+        AlphaDestinationBlend = Blend.One,
     };
     private static readonly RasterizerState NoCull = new() { CullMode = CullMode.None };
     private int width, height;
@@ -71,6 +73,15 @@ internal sealed class Bloom : IDisposable
         Draw(layer, Kernel.Length);
     }
 
+    // The blend factor belongs to the state: the device's own is overwritten whenever a state is applied.
+    private static readonly BlendState KeepScaled = new()
+    {
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.BlendFactor,
+        AlphaSourceBlend = Blend.Zero,
+        AlphaDestinationBlend = Blend.One,
+        BlendFactor = new XColor(Tight, Tight, Tight, Tight),
+    };
 
     /// <summary>Adds the tight and the wide halo over the bound target.</summary>
     public void Composite(float strength)

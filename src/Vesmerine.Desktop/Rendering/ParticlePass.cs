@@ -56,8 +56,10 @@ internal sealed class ParticlePass : IDisposable
 
     private static readonly BlendState Additive = new()
     {
-        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
-        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.Zero,
+        AlphaDestinationBlend = Blend.One,
     };
     private static readonly RasterizerState NoCull = new() { CullMode = CullMode.None };
 

@@ -2,9 +2,9 @@ using System.Runtime.CompilerServices;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Vesmerine.Runtime;
+using NMatrix = System.Numerics.Matrix4x4;
 using NVector2 = System.Numerics.Vector2;
 using NVector3 = System.Numerics.Vector3;
-using NMatrix = System.Numerics.Matrix4x4;
 using RColor = Vesmerine.Runtime.Color;
 using XColor = Microsoft.Xna.Framework.Color;
 using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
@@ -19,6 +19,7 @@ internal sealed class UIRenderer
     private readonly Fonts fonts;
     private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
     private readonly NVector2[] fan = new NVector2[16];
+
     private int screenH;
 
     private readonly ParticlePass particles;
@@ -26,6 +27,22 @@ internal sealed class UIRenderer
     public UIRenderer(Batcher batch, TextureCache textures, Fonts fonts, ParticlePass particles)
     {
         this.batch = batch; this.textures = textures; this.fonts = fonts; this.particles = particles;
+    }
+
+    /// <summary>
+    /// Uploads the pictures of this frame's interface that changed since they were last drawn, before anything is
+    /// drawn: an upload in the middle of a frame makes the driver finish the draws queued so far first.
+    /// </summary>
+    public void UploadChanged()
+    {
+        var items = UISystem.DrawItems;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var g = items[i].graphic;
+            if (g.destroyed || !g.enabledFlag) continue;
+            var tex = g switch { RawImage raw => raw.texture, Image img => img.activeSprite?.texture, _ => null };
+            if (tex != null && !textures.IsCurrent(tex)) textures.Get(tex);
+        }
     }
 
     public void Draw(int screenWidth, int screenHeight)
@@ -50,6 +67,8 @@ internal sealed class UIRenderer
             else batch.SetClip(null);
             if (particleItem) { particles.DrawUI(batch, (ParticleSystemRenderer)g, i, screenWidth, screenHeight); continue; }
             var col = Premul(c, a);
+            // Light (blades, glows) adds onto what is under it: premultiplied colour with zero alpha.
+            if (g.material != null && g.material.shader == Vesmerine.Game.UI.UIBuild.AdditiveShader) col.A = 0;
             switch (g)
             {
                 case Image img: DrawImage(img, it.world, col); break;

@@ -50,12 +50,19 @@ internal static class LangTable
         "pin=固定=Pin\n" +
         "bulbHint=点一点灯泡，换个颜色=Tap a bulb to change its colour\n" +
         "pinned=已固定=Pinned\n" +
+        "breatheIn=吸气=Breathe in\n" +
+        "breatheOut=呼气=Breathe out\n" +
+        "boardDone=恭喜完成=Well done!\n" +
+        "boardWrong=点错咯 重新开始=Oops! Start again\n" +
+        "holder=著作权人：=Rights holder: \n" +
+        "giftCoinsTip=恭喜你获得:50000金币=You got 50,000 coins!\n" +
         "exit=退出游戏=Quit\n" +
         "privacy=隐私政策=Privacy\n" +
         "service=联系客服=Support\n" +
         "moreGames=更多游戏=More games\n" +
         "lang=English=中文\n" +
         "reward=看视频领奖励=Watch for a reward\n" +
+        "settingsNotSaved=设置无法保存=Settings could not be saved\n" +
         "healthTitle=健康游戏忠告=Healthy gaming advice\n" +
         "healthText=抵制不良游戏，拒绝盗版游戏。\n注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。\n合理安排时间，享受健康生活。".Replace("\n", "\u2028") + "=Play in moderation and take breaks.\n" +
         "PenGame=按压笔=Click Pen\n" +

@@ -30,8 +30,9 @@ public sealed class FieldWorld : MonoBehaviour
 
     public Color FlashLight => flash;
 
-    protected internal override void Awake() => Instance = this;
-    protected internal override void OnDestroy()
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
         RenderSettings.particleGlow = 1f;
@@ -58,7 +59,7 @@ public sealed class FieldWorld : MonoBehaviour
         flash = new Color(Math.Min(0.9f, flash.r + c.r * k), Math.Min(0.9f, flash.g + c.g * k), Math.Min(0.9f, flash.b + c.b * k), 1);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var cam = CamController.Camera;
         if (cam != null && sky != null)
@@ -166,7 +167,7 @@ public sealed class FieldWorld : MonoBehaviour
 /// <summary>Scatters the stars once, when the sky first shows (the woods hide the lowest).</summary>
 public sealed class StarField : MonoBehaviour
 {
-    protected internal override void Start()
+    protected override void Start()
     {
         var ps = GetComponent<ParticleSystem>();
         if (ps != null && ps.particleCount == 0) ps.Emit(ps.main.maxParticles);

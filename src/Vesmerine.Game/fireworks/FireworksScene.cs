@@ -232,9 +232,9 @@ public sealed class SandboxSession : MonoBehaviour
 {
     private static readonly Action ClearField = static () => PyrotechnicsController.Instance?.DestroySpawnedPyro();
 
-    protected internal override void OnEnable() => InGamePanel.DestroySpawnedFireworks = ClearField;
+    protected override void OnEnable() => InGamePanel.DestroySpawnedFireworks = ClearField;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (InGamePanel.DestroySpawnedFireworks == ClearField) InGamePanel.DestroySpawnedFireworks = null;
     }
@@ -285,7 +285,7 @@ public sealed class PagedScroll : MonoBehaviour, IEndDragHandler
         Show(target);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var c = scroll?.content;
         if (c == null) return;
@@ -329,9 +329,9 @@ public sealed class SandboxHud : MonoBehaviour
     [NonSerialized] private LocalizationText hintKey;
     [NonSerialized] private float litFor;
 
-    protected internal override void Start() => hintKey = hintText?.GetComponent<LocalizationText>();
+    protected override void Start() => hintKey = hintText?.GetComponent<LocalizationText>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var ctrl = PyrotechnicsController.Instance;
         var spawned = ctrl?.SpawnedPyro;

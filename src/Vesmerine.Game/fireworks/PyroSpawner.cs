@@ -33,13 +33,13 @@ public sealed class PyroSpawner : MonoBehaviour
 
     internal static void ResetEvents() => OnSpawnNewPyroObject = null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         Pyrotechnics.OnPyroInstalled += OnInstalled;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Pyrotechnics.OnPyroInstalled -= OnInstalled;
         if (Instance == this) Instance = null;
@@ -80,7 +80,7 @@ public sealed class PyroSpawner : MonoBehaviour
         if (p == LayoutActive) LayoutActive = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var copy = LayoutActive;
         if (copy == null || copy.destroyed || !copy.IsLayout) { _movingLayout = false; return; }

@@ -57,7 +57,7 @@ public sealed class Pyrotechnics : MonoBehaviour, IPointerClickHandler
     /// <summary>Removes every subscriber of the process-wide events (tests start clean).</summary>
     internal static void ResetEvents() { OnUpdateInstallState = null; OnPyroInstalled = null; OnUpdateLayoutState = null; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         ownCollider = GetComponent<Collider>();
         renderers = GetComponentsInChildren<MeshRenderer>(true);
@@ -71,7 +71,7 @@ public sealed class Pyrotechnics : MonoBehaviour, IPointerClickHandler
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // Every effect of the item (the shells waiting in their tubes too) is made ready now, when the item is put
         // down, so that its show allocates nothing while it plays.
@@ -152,7 +152,7 @@ public sealed class Pyrotechnics : MonoBehaviour, IPointerClickHandler
     }
 
     /// <summary>A layout copy turns red while it overlaps another item and green again when the overlap ends.</summary>
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!_isLayout || ownCollider == null) { wasOverlapping = false; return; }
         bool overlapping = false;
@@ -176,7 +176,7 @@ public sealed class Pyrotechnics : MonoBehaviour, IPointerClickHandler
         activ = true;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         // A placement preview is not part of the field: taking it away leaves the field as it is.
         if (_isLayout) return;

@@ -28,13 +28,13 @@ public sealed class PyrotechnicsController : MonoBehaviour
 
     internal static void ResetEvents() { OnUpdateSelectedPyroPref = null; OnDestroySpawnedPyro = null; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         Pyrotechnics.OnPyroInstalled += OnInstalled;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Pyrotechnics.OnPyroInstalled -= OnInstalled;
         if (Instance == this) Instance = null;

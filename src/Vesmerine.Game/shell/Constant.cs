@@ -13,10 +13,12 @@ public sealed class Constant
 
     /// <summary>The channel the local bridge reports (the command line's --channel).</summary>
     public static string testChannel = Channels.None;
+    /// <summary>The rights holder the local bridge answers (the command line's --holder).</summary>
+    public static string localRightsHolder = GameSupport.DefaultRightsHolder;
     public bool isTest = true;
 
     private string channel = Channels.Xiaomi;
-    private string ruanZhu = "Vesmerine Studio";
+    private string ruanZhu = GameSupport.DefaultRightsHolder;
     private int age = 8;
     private bool reward = true;
     private bool adProj = true;
@@ -26,7 +28,7 @@ public sealed class Constant
     /// <summary>Rewarded videos asked for so far (for tests and diagnostics).</summary>
     public int videoRequests;
 
-    public static void ResetForTests() { current = null; testChannel = Channels.None; }
+    public static void ResetForTests() { current = null; testChannel = Channels.None; localRightsHolder = GameSupport.DefaultRightsHolder; }
 
     // Off the phone there is no host service: every call stays local.
     private static bool Local => true;
@@ -53,7 +55,8 @@ public sealed class Constant
 
     public void showTip(string s) => LogCall($"showTip({s})");
     public string getChannel() { LogCall("getChannel()"); return isTest ? testChannel : channel; }
-    public string getRuanZhu() { LogCall("getRuanZhu()"); return isTest ? "" : ruanZhu; }
+    // Off the phone no host names the holder, and the notice would end in an empty name: the local bridge names the product's.
+    public string getRuanZhu() { LogCall("getRuanZhu()"); return isTest ? localRightsHolder : ruanZhu; }
     public int getAge() { LogCall("getAge()"); return isTest ? 18 : age; }
     public bool getReward() { LogCall("getReward()"); return isTest ? false : reward; }
     public int getStatus() { LogCall("getStatus()"); return 0; } // no host service answers off the phone
@@ -70,4 +73,5 @@ public sealed class Constant
 public static class GameSupport
 {
     public static string CustomerServiceAddress = "support@vesmerine.example";
+    public const string DefaultRightsHolder = "Vesmerine Studio";
 }

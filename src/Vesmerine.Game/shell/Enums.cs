@@ -12,12 +12,15 @@ public enum GameName
     LightSaberGame = 37, DoRioMiGame = 38, SlimeGame = 39,
 }
 
-/// <summary>Kinds of full-screen panels; the key under which a panel registers with its manager.</summary>
+/// <summary>
+/// Kinds of full-screen panels; the key under which a panel registers with its manager. The lie detector has a key
+/// of its own (14) so that its manager switches it like every other panel.
+/// </summary>
 public enum PanelType
 {
     无 = 0, LevelChoosePanel = 1, SettingPanel = 2, LoadingPanel = 3, InGamePanel = 4, SmokeGamePanel = 5,
     SmokeMenuPanel = 6, LightSaberMenuPanel = 7, LightSaberGamePanel = 8, ScreenMenuPanel = 9, ScreenGamePanel = 10,
-    MainMenuPanel = 11, BoomGamePanel = 12, BoomMenuPanel = 13,
+    MainMenuPanel = 11, BoomGamePanel = 12, BoomMenuPanel = 13, LieGamePanel = 14,
 }
 
 /// <summary>The sound-effect catalogue; 0 is the shared click.</summary>

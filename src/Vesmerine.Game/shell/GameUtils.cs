@@ -90,6 +90,12 @@ public static partial class GameUtils
 
     public static bool IsDestroyed(GameObject obj) => EngineObject.IsDead(obj) || obj.name.EndsWith(DestroyedSuffix, StringComparison.Ordinal);
 
+    /// <summary>a + b held within the range of int: balances stop at int.MaxValue instead of wrapping to negative.</summary>
+    public static int SaturatingAdd(int a, long b) => (int)Math.Clamp(a + Math.Clamp(b, int.MinValue * 2L, int.MaxValue * 2L), int.MinValue, int.MaxValue);
+
+    /// <summary>a × b held within the range of int.</summary>
+    public static int SaturatingMultiply(int a, int b) => (int)Math.Clamp((long)a * b, int.MinValue, int.MaxValue);
+
     /// <summary>The credit multiplier level, never below 1.</summary>
     public static int CoinSpeedLv
     {

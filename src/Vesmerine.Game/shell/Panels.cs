@@ -70,7 +70,7 @@ public sealed class PanelManager : MonoBehaviour
     public PanelBase smokeGamePanel;
     public PanelBase smokeMenuPanel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance != null && instance != this && !instance.destroyed) Destroy(instance.gameObject);
         instance = this;
@@ -83,7 +83,7 @@ public sealed class PanelManager : MonoBehaviour
         OpenPanel(defaultPanel);
     }
 
-    protected internal override void OnDestroy() { if (instance == this) instance = null; }
+    protected override void OnDestroy() { if (instance == this) instance = null; }
 
     public void OpenPanel(PanelType type)
     {
@@ -116,6 +116,14 @@ public sealed class PanelManager : MonoBehaviour
         if (panelDic.TryGetValue(type, out var panel)) panel.Init(index);
         Debug.Log("首次打开面板不淡入淡出");
     }
+
+    /// <summary>Hides every panel and forgets which was open, while the other manager's canvas has the screen.</summary>
+    public void CloseAll()
+    {
+        foreach (var p in panelDic.Values) p.gameObject.SetActive(false);
+        if (nowOpenPanel == PanelType.InGamePanel) inGameBG?.SetActive(false);
+        nowOpenPanel = PanelType.无;
+    }
 }
 
 /// <summary>The second, independent panel manager of the prank panels.</summary>
@@ -127,7 +135,7 @@ public sealed class NewPanelManager : MonoBehaviour
     public Dictionary<PanelType, PanelBase> panelDic = new();
     public bool isFirstOpen = true;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance != null && instance != this && !instance.destroyed) { Destroy(gameObject); return; }
         instance = this;
@@ -139,7 +147,7 @@ public sealed class NewPanelManager : MonoBehaviour
         foreach (var kv in panelDic) Debug.Log($"{kv.Key}: {kv.Value.name}");
     }
 
-    protected internal override void OnDestroy() { if (instance == this) instance = null; }
+    protected override void OnDestroy() { if (instance == this) instance = null; }
 
     public void OpenPanel(PanelType type)
     {
@@ -160,6 +168,13 @@ public sealed class NewPanelManager : MonoBehaviour
         isFirstOpen = false;
         Debug.Log("首次打开面板不淡入淡出");
         Constant.instance.changeState(6);
+    }
+
+    /// <summary>Hides every panel and forgets which was open, while the main canvas has the screen.</summary>
+    public void CloseAll()
+    {
+        foreach (var p in panelDic.Values) p.gameObject.SetActive(false);
+        nowOpenPanel = PanelType.无;
     }
 }
 
@@ -268,7 +283,7 @@ public sealed class InGamePanel : PanelBase
     /// <summary>Set by the fireworks sandbox while it runs, so going home clears what it spawned.</summary>
     public static Action DestroySpawnedFireworks;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         homeBtn?.onClick.AddListener(OnHome);
         nextLevelBtn?.onClick.AddListener(OnNext);
@@ -283,7 +298,7 @@ public sealed class InGamePanel : PanelBase
         nextBtnShowWait = nextBtnWaitTime;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (nextBtnShowWait <= 0) return;
         nextBtnShowWait -= Time.deltaTime;
@@ -324,9 +339,12 @@ public sealed class Health : MonoBehaviour
         e.Scenes.LoadScene(SceneName);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var channel = Constant.instance.getChannel();
+        // The language comes first, so the notice is written in it.
+        PlayerPrefs.SetString(SettingsKeys.Lang, channel == Channels.Overseas ? "en" : "zh");
+        LocalizationManager.GetInstance().setLang(PlayerPrefs.GetString(SettingsKeys.Lang));
         if (channel is Channels.None or Channels.Overseas or Channels.HuaweiEdu)
         {
             health?.SetActive(false);
@@ -336,11 +354,9 @@ public sealed class Health : MonoBehaviour
         {
             health?.SetActive(true);
             var agency = GameUtils.FindDeepChild(health?.transform, "Agency")?.GetComponent<Text>();
-            if (agency != null) agency.text = "著作权人：" + Constant.instance.getRuanZhu();
+            if (agency != null) agency.text = LocalizationManager.GetInstance().GetValue("holder") + Constant.instance.getRuanZhu();
             Invoke(nameof(LoadNext), 3f);
         }
-        PlayerPrefs.SetString(SettingsKeys.Lang, channel == Channels.Overseas ? "en" : "zh");
-        LocalizationManager.GetInstance().setLang(PlayerPrefs.GetString(SettingsKeys.Lang));
     }
 
     private void LoadNext() => SceneManager.LoadScene(NextScene);
@@ -360,7 +376,7 @@ public sealed class MenuUI : MonoBehaviour
     public bool isFinish;
     public Button startBtn;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         startTime = Time.time;
         Constant.instance.changeState(1);
@@ -368,7 +384,7 @@ public sealed class MenuUI : MonoBehaviour
         startBtn?.gameObject.SetActive(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (isFinish) return;
         float p = Math.Clamp((Time.time - startTime) / loadingTime, 0, 1);

@@ -8,6 +8,12 @@ public static class UIBuild
 {
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
 
+    /// <summary>Shader name of <see cref="Additive"/>: the renderer adds such graphics onto what lies under them.</summary>
+    public const string AdditiveShader = "UI/Additive";
+
+    /// <summary>Material for light drawn additively (glows, blades); share it, it holds no state.</summary>
+    public static readonly Material Additive = new() { name = "UI additive", shader = AdditiveShader };
+
     /// <summary>A screen canvas scaled from the 1080 × 1920 reference.</summary>
     public static GameObject Canvas(string name, int sortingOrder)
     {

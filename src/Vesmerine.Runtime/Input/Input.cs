@@ -76,6 +76,8 @@ public static class Input
     /// <summary>Reports the right (1) or middle (2) mouse button; the left button is pointer 0 (<see cref="SetPointer"/>).</summary>
     public static void SetMouseButton(int button, bool down) { if (button is 1 or 2) buttonsRaw[button] = down; }
     public static void SetKey(KeyCode key, bool down) { if (down) keysRaw.Add(key); else keysRaw.Remove(key); }
+    /// <summary>Lets every held key up (the window lost the focus, so their releases will not be seen).</summary>
+    public static void ReleaseAllKeys() => keysRaw.Clear();
     public static void AddScroll(Vector2 delta) => scrollRaw += delta;
     public static void AddText(string s) => textRaw.Append(s);
     public static void AddText(char c) => textRaw.Append(c);

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Vesmerine.Runtime;
 
 public enum LogLevel { Message, Warning, Error }
@@ -24,14 +22,25 @@ public static class Debug
     public static void LogError(object message) => Write(LogLevel.Error, message?.ToString() ?? "Null");
     public static void LogException(Exception e) => Write(LogLevel.Error, e.ToString());
 
+    /// <summary>Writes a line to the tail and every sink. Never throws: a sink that fails is dropped with one warning on the console.</summary>
     public static void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text);
+        var line = new LogLine(level, text ?? "");
         lock (Gate)
         {
             Tail.Enqueue(line);
             if (Tail.Count > TailSize) Tail.Dequeue();
-            foreach (var s in Sinks) s(line);
+            for (int i = 0; i < Sinks.Count; i++)
+            {
+                try { Sinks[i](line); }
+                catch (Exception e)
+                {
+                    // Logging must not break what it reports on (a full disk would otherwise crash the writer that logs it).
+                    Sinks.RemoveAt(i--);
+                    try { Console.Error.WriteLine($"[warn] a log sink failed and was removed: {e.GetType().Name}: {e.Message}"); }
+                    catch (IOException) { }
+                }
+            }
         }
     }
 
@@ -53,13 +62,48 @@ public static class Debug
 
     public static void ClearTail() { lock (Gate) Tail.Clear(); }
 
-    /// <summary>A sink that appends lines to a file, created with its folder.</summary>
-    public static Action<LogLine> FileSink(string path)
+    /// <summary>
+    /// A sink that appends lines to a rotating file (folder created on the first line). A file that cannot be
+    /// written turns into a one-line warning on the console; the console sink keeps the lines.
+    /// </summary>
+    public static Action<LogLine> FileSink(string path, long maxBytes = RotatingFile.DefaultMaxBytes, int keep = RotatingFile.DefaultKeep)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
-        return l => writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{Prefix(l.Level)}] {l.Text}");
+        var file = new RotatingFile(path, "log", maxBytes, keep) { LinesToConsole = false };
+        return l =>
+        {
+            if (!file.Failed) file.AppendLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{Prefix(l.Level)}] {l.Text}");
+        };
     }
+
+    /// <summary>
+    /// Text from outside made safe for one log line: control characters and the Unicode line and paragraph
+    /// separators become escapes (\n, \r, \t, \uXXXX) and a backslash is doubled, so the text cannot forge lines.
+    /// </summary>
+    public static string Escape(string text)
+    {
+        if (text == null) return "(null)";
+        int i = 0;
+        while (i < text.Length && !NeedsEscape(text[i])) i++;
+        if (i == text.Length) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        sb.Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            char ch = text[i];
+            if (!NeedsEscape(ch)) { sb.Append(ch); continue; }
+            switch (ch)
+            {
+                case '\\': sb.Append(@"\\"); break;
+                case '\n': sb.Append(@"\n"); break;
+                case '\r': sb.Append(@"\r"); break;
+                case '\t': sb.Append(@"\t"); break;
+                default: sb.Append(@"\u").Append(((int)ch).ToString("x4", System.Globalization.CultureInfo.InvariantCulture)); break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(char ch) => ch == '\\' || char.IsControl(ch) || ch == '\u2028' || ch == '\u2029';
 
     public static string Prefix(LogLevel level) => level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
 }

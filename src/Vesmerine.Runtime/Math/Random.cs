@@ -54,4 +54,15 @@ public static class Random
             return new(MathF.Cos(a) * r, MathF.Sin(a) * r);
         }
     }
+
+    /// <summary>A point drawn uniformly from the ball of radius 1.</summary>
+    public static System.Numerics.Vector3 insideUnitSphere
+    {
+        get
+        {
+            // A uniform direction (z and the angle about it) at a radius whose cube is uniform.
+            float z = Range(-1f, 1f), a = Range(0f, MathF.PI * 2), s = MathF.Sqrt(MathF.Max(0f, 1f - z * z)), r = MathF.Cbrt(value);
+            return new(MathF.Cos(a) * s * r, MathF.Sin(a) * s * r, z * r);
+        }
+    }
 }

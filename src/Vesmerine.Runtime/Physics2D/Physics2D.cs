@@ -22,6 +22,14 @@ public static class Physics2D
     public static Collider2D OverlapPoint(Vector2 point, int layerMask = AllLayers) =>
         PhysicsWorld2D.Peek()?.OverlapPoint(point, layerMask, queriesHitTriggers);
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider that contains the point; returns the count.</summary>
+    public static int OverlapPoint(Vector2 point, List<Collider2D> results, int layerMask = AllLayers)
+    {
+        results.Clear();
+        PhysicsWorld2D.Peek()?.OverlapPoint(point, layerMask, queriesHitTriggers, results);
+        return results.Count;
+    }
+
     /// <summary>A collider that overlaps the circle, or null.</summary>
     public static Collider2D OverlapCircle(Vector2 point, float radius, int layerMask = AllLayers) =>
         PhysicsWorld2D.Peek()?.OverlapCircle(point, radius, layerMask, queriesHitTriggers, null);

@@ -58,10 +58,10 @@ public struct RaycastHit2D
 }
 
 /// <summary>
-/// A component that hears the 2-D physics callbacks of the colliders on its own object. Override
-/// only what you need; contacts are reported after the physics step, never in the middle of it.
+/// A component that hears the physics callbacks (2-D here, 3-D in the 3-D facade) of the colliders on its own
+/// object. Override only what you need; contacts are reported after the physics step, never in the middle of it.
 /// </summary>
-public abstract class PhysicsBehaviour : MonoBehaviour
+public abstract partial class PhysicsBehaviour : MonoBehaviour
 {
     protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
     protected internal virtual void OnCollisionExit2D(Collision2D collision) { }

@@ -19,10 +19,11 @@ public struct RaycastHit
 }
 
 /// <summary>
-/// 3-D queries over a Jitter2 world. Colliders register their static bodies here while enabled;
-/// queries run on the main thread. A ray that starts inside a collider does not hit it.
+/// The 3-D physics world on Jitter2: queries (rays, overlaps) and, when bodies exist, the simulation. Colliders
+/// and rigidbodies register their bodies here while enabled; everything runs on the main thread. A ray that starts
+/// inside a collider does not hit it. The dynamic side is in Physics.Dynamics.cs.
 /// </summary>
-public static class Physics
+public static partial class Physics
 {
     public const int DefaultRaycastLayers = -1;
 
@@ -33,15 +34,21 @@ public static class Physics
 
     // The tree filters are static delegates reading these, so a query allocates nothing.
     private static int queryMask;
+
+    /// <summary>Whether rays report trigger colliders.</summary>
+    public static bool queriesHitTriggers { get; set; } = true;
     private static readonly DynamicTree.RayCastFilterPre PreFilter = AcceptProxy;
     private static readonly DynamicTree.RayCastFilterPost PostFilter = AcceptResult;
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.distance.CompareTo(b.distance);
 
-    /// <summary>The world the colliders live in (for rigid bodies later).</summary>
+    /// <summary>The world the colliders and bodies live in.</summary>
     public static World World { get { EnsureWorld(); return world; } }
 
     /// <summary>Number of colliders currently taking part in queries.</summary>
     public static int ColliderCount => colliders.Count;
+
+    /// <summary>The colliders taking part in queries, of the running engine.</summary>
+    internal static IReadOnlyList<Collider> Registered { get { EnsureWorld(); return colliders; } }
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
@@ -53,7 +60,8 @@ public static class Physics
         bool found = float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.RayCast(o, d, PreFilter, PostFilter, out var proxy, out var n, out var lambda)
             : world.DynamicTree.RayCast(o, d, maxDistance, PreFilter, PostFilter, out proxy, out n, out lambda);
-        if (!found || proxy is not RigidBodyShape s || s.RigidBody?.Tag is not Collider c) return false;
+        if (!found || proxy is not IOwnedShape s) return false;
+        var c = s.Owner;
         hit = new RaycastHit { point = ray.GetPoint(lambda), normal = V(n), distance = lambda, collider = c };
         return true;
     }
@@ -72,7 +80,7 @@ public static class Physics
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if ((layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            if ((layerMask & (1 << c.gameObject.layer)) == 0 || (c.isTrigger && !queriesHitTriggers)) continue;
             if (CastOne(c, ray, maxDistance, out var h)) list.Add(h);
         }
         list.Sort(ByDistance);
@@ -87,7 +95,7 @@ public static class Physics
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if ((layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            if ((layerMask & (1 << c.gameObject.layer)) == 0 || (c.isTrigger && !queriesHitTriggers)) continue;
             if (!CastOne(c, ray, maxDistance, out var h)) continue;
             if (n < results.Length) results[n++] = h;
             else
@@ -161,61 +169,30 @@ public static class Physics
         return true;
     }
 
-    internal static void Register(Collider c)
-    {
-        EnsureWorld();
-        if (c.body != null && c.worldGeneration == generation) return;
-        var body = world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        body.Tag = c;
-        c.body = body;
-        c.shape = null;
-        c.worldGeneration = generation;
-        c.InvalidatePose();
-        colliders.Add(c);
-    }
-
-    internal static void Unregister(Collider c)
-    {
-        if (c.body == null) return;
-        if (c.worldGeneration == generation && world != null && !world.IsDisposed) world.Remove(c.body);
-        c.body = null;
-        c.shape = null;
-        colliders.Remove(c);
-    }
-
     /// <summary>Brings every body up to its transform; false when the query cannot hit anything.</summary>
     private static bool Prepare(ref Ray ray, float maxDistance)
     {
-        EnsureWorld();
+        SyncTransforms();
         if (!(maxDistance > 0) || colliders.Count == 0) return false;
-        if (ray.direction.LengthSquared() < 1e-12f || !float.IsFinite(ray.direction.X + ray.direction.Y + ray.direction.Z)) return false;
+        return ray.direction.LengthSquared() >= 1e-12f && float.IsFinite(ray.direction.X + ray.direction.Y + ray.direction.Z);
+    }
+
+    /// <summary>Brings bodies and static colliders up to their transforms now rather than at the next step.</summary>
+    public static void SyncTransforms()
+    {
+        EnsureWorld();
+        if (Stepping) return;
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].PullTransform();
         for (int i = colliders.Count - 1; i >= 0; i--)
         {
             var c = colliders[i];
             if (c == null || c.destroyed || c.gameObject == null) { colliders.RemoveAt(i); continue; }
             c.Sync();
         }
-        return true;
-    }
-
-    /// <summary>A new engine starts with an empty world: bodies of an earlier one are dropped.</summary>
-    private static void EnsureWorld()
-    {
-        if (world != null && owner == Engine.Current) return;
-        if (world == null) world = new World();
-        else
-        {
-            world.Clear();
-            foreach (var c in colliders) { c.body = null; c.shape = null; }
-            colliders.Clear();
-        }
-        owner = Engine.Current;
-        generation++;
     }
 
     private static bool AcceptProxy(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && s.RigidBody?.Tag is Collider c && c.isActiveAndEnabled && (queryMask & (1 << c.gameObject.layer)) != 0;
+        proxy is IOwnedShape s && s.Owner.isActiveAndEnabled && (queryMask & (1 << s.Owner.gameObject.layer)) != 0 && (queriesHitTriggers || !s.Owner.isTrigger);
 
     // Jitter reports a ray that starts inside a shape with a zero normal; such hits are skipped.
     private static bool AcceptResult(DynamicTree.RayCastResult r) => !r.Normal.IsZero();

@@ -68,7 +68,25 @@ public sealed class Texture2D
     }
 
     /// <summary>Marks the pixels changed so the host uploads them before the next draw.</summary>
-    public void Apply() => version++;
+    public void Apply() { version++; changedRow0 = 0; changedRow1 = height - 1; }
+
+    /// <summary>
+    /// Marks only rows <paramref name="row0"/> to <paramref name="row1"/> changed, so a picture painted a little at a
+    /// time is not uploaded whole every frame. Bands marked before the host uploads are merged.
+    /// </summary>
+    public void ApplyRows(int row0, int row1)
+    {
+        row0 = Math.Clamp(row0, 0, height - 1); row1 = Math.Clamp(row1, 0, height - 1);
+        if (changedRow1 < changedRow0) { changedRow0 = row0; changedRow1 = row1; }
+        else { changedRow0 = Math.Min(changedRow0, row0); changedRow1 = Math.Max(changedRow1, row1); }
+        version++;
+    }
+
+    /// <summary>The rows changed since the host's last upload (none when the second is below the first).</summary>
+    public int changedRow0, changedRow1 = -1;
+
+    /// <summary>Called by the host after an upload.</summary>
+    public void Uploaded() { changedRow0 = 0; changedRow1 = -1; }
 }
 
 /// <summary>A region of a texture drawn as a UI image or a 2-D sprite.</summary>

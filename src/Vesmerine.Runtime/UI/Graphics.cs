@@ -114,7 +114,24 @@ public sealed class Image : Graphic
     public float pixelsPerUnitMultiplier = 1f;
     private float fill = 1f;
 
+    /// <summary>
+    /// When above 0, a point counts as on the image only where the sprite's alpha is at least this much (0 to 1),
+    /// so round or ring-shaped pictures take touches only on what they show.
+    /// </summary>
+    public float alphaHitTestMinimumThreshold;
+
     public float fillAmount { get => fill; set => fill = Mathf.Clamp01(value); }
+
+    /// <summary>Whether the point <paramref name="local"/> of the image's own rectangle passes the alpha hit test.</summary>
+    internal bool AlphaHit(System.Numerics.Vector2 local, Rect rect)
+    {
+        var s = activeSprite;
+        if (alphaHitTestMinimumThreshold <= 0f || s?.texture == null || rect.width <= 0 || rect.height <= 0) return true;
+        float u = (local.X - rect.x) / rect.width, v = (local.Y - rect.y) / rect.height;
+        // Sprite regions count rows from the top; the rectangle's v from the bottom.
+        int px = (int)(s.x + u * s.width), py = (int)(s.y + (1f - v) * s.height);
+        return s.texture.GetPixel32(px, py).a >= alphaHitTestMinimumThreshold * 255f;
+    }
     public Sprite activeSprite => overrideSprite ?? sprite;
     public override Texture2D mainTexture => activeSprite?.texture;
 

@@ -160,7 +160,11 @@ public static class UISystem
             if (it.clipped && !it.clip.Contains(screen)) continue;
             if (g.rectTransform == null || !Matrix4x4.Invert(it.world, out var inv)) continue;
             var local = Vector3.Transform(new Vector3(screen, 0), inv);
-            if (g.rectTransform.rect.Contains(new Vector2(local.X, local.Y))) return g.gameObject;
+            var at = new Vector2(local.X, local.Y);
+            var rect = g.rectTransform.rect;
+            if (!rect.Contains(at)) continue;
+            if (g is Image image && !image.AlphaHit(at, rect)) continue;
+            return g.gameObject;
         }
         return null;
     }

@@ -28,6 +28,7 @@ public class ToyTourTests
         { "PhantomGame", "wait 1\ntap 0.5 0.5\nwait 1\n", [SE_Type.PhantomGame_背景音乐] },
         { "BreatheGame", "wait 2\n", [SE_Type.BreatheGame_呼吸背景音乐] },
         { "BookGame", "drag 0.8 0.45 0.2 0.45 0.4\nwait 1\n", [SE_Type.BookGame_翻书声] },
+        { "ScreenGame", "tap 0.5 0.5\nwait 0.4\ntap 0.3 0.7\nwait 0.6\n", [SE_Type.ScreenGame_碎裂] },
     };
 
     [Theory]

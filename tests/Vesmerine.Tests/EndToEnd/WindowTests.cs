@@ -13,6 +13,7 @@ public class WindowTests
         run.Run("""
             wait 2.5
             screenshot home.png
+            scrollto LevelItem_PhantomGame
             tapobj LevelItem_PhantomGame
             wait 2.5
             screenshot toy.png
@@ -62,6 +63,7 @@ public class WindowTests
         run.Run("""
             wait 2.5
             dump before.json
+            scrollto LevelItem_PhantomGame
             tapobj LevelItem_PhantomGame
             waitobj InGamePanel.homeBtn 15
             wait 1

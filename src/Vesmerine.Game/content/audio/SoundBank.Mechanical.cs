@@ -357,7 +357,10 @@ public static partial class SoundBank
         return b;
     }
 
-    /// <summary>Pump whine gliding between two pitches, pulsing with the pump, over a hiss of oil and air.</summary>
+    /// <summary>
+    /// Pump whine gliding between two pitches, pulsing with the pump, over the electric motor's low drone and a
+    /// softer hiss of oil and air (the hiss alone read as static).
+    /// </summary>
     private static void Hydraulic(float[] b, ref Rng r, float f0, float f1, float fadeIn, float fadeOut, float pumpRate)
     {
         int n = b.Length;
@@ -380,7 +383,9 @@ public static partial class SoundBank
         {
             float t = i / (float)SR;
             float env = Env.Rise(t, fadeIn) * (1f - Env.Rise(t - (len - fadeOut), fadeOut));
-            b[i] += (whine[i] * 0.55f + hiss.Process(r.Bipolar()) * (0.35f + 0.1f * MathF.Sin(7f * t))) * env;
+            float pump = 0.85f + 0.15f * MathF.Sin(2f * MathF.PI * pumpRate * t);
+            float motor = (MathF.Sin(2f * MathF.PI * 49f * t) * 0.3f + MathF.Sin(2f * MathF.PI * 98f * t) * 0.16f + MathF.Sin(2f * MathF.PI * 147f * t) * 0.07f) * pump;
+            b[i] += (whine[i] * 0.55f + motor + hiss.Process(r.Bipolar()) * (0.17f + 0.05f * MathF.Sin(7f * t))) * env;
         }
     }
 }

@@ -125,10 +125,16 @@ public static partial class SoundBank
 
     private static float[] DiamondSparkle(ref Rng r)
     {
-        var b = new float[N(1.4f)];
+        // The crusher lands on the stones: a heavy thud and a crunch of splintering crystal, then their glitter.
+        var b = new float[N(1.5f)];
+        int at = N(0.003f);
+        AddSweep(b, at, N(0.12f), 130f, 48f, 0.03f, 0.75f, 0.001f, 0.05f);
+        AddNoise(b, at, N(0.06f), ref r, Biquad.LowPass(1800f), 0.6f, 0.0005f, 0.02f);
+        for (int i = 0; i < 14; i++)
+            AddNoise(b, at + N(r.Range(0f, 0.11f)), N(0.008f), ref r, Biquad.BandPass(r.Range(2500f, 7000f), 2f), r.Range(0.25f, 0.55f), 0.0002f, r.Range(0.002f, 0.006f));
         float[] notes = { 100, 103, 107, 105, 108, 112 };
         for (int i = 0; i < notes.Length; i++)
-            AddFmBell(b, N(0.003f + 0.045f * i + r.Range(0f, 0.02f)), Midi(notes[i]), 1.41f, 2f, r.Range(0.35f, 0.6f), r.Range(0.2f, 0.4f));
+            AddFmBell(b, N(0.09f + 0.045f * i + r.Range(0f, 0.02f)), Midi(notes[i]), 1.41f, 2f, r.Range(0.35f, 0.6f), r.Range(0.2f, 0.4f));
         AddNoise(b, N(0.003f), N(0.6f), ref r, Biquad.HighPass(7000f), 0.15f, 0.02f, 0.15f);
         Reverb.Apply(b, 0.6f, 0.3f, 0.25f, scale: 0.7f);
         return b;

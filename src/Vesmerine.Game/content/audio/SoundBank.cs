@@ -32,15 +32,17 @@ public static partial class SoundBank
     {
         "xiqiClip", "huqiClip", "chokeClip", "saberOpenClip", "saberOnClip", "saberCloseClip",
         "cutDownClip", "pointerRotClip", "FuseBurn", "MortarShot", "RocketLaunch", "FireworkBurst", "FireworkCrackle",
-    };
+        "lieTruth", "lieMaybe", "lieLie", "saberSwing",
+    }.Concat(Piano02Names()).ToArray();
 
     /// <summary>True for the effects made to loop seamlessly (they have no fade at the ends).</summary>
     public static bool IsLoop(SE_Type type) => type is SE_Type.ScrewGame_螺丝音效 or SE_Type.TouchGame_充电音效
         or SE_Type.PhantomGame_背景音乐 or SE_Type.BreatheGame_呼吸背景音乐 or SE_Type.DrawGame_画画不灵不灵声
-        or SE_Type.MoneyGame_钞票 or SE_Type.FidgetspinnerGame_陀螺;
+        or SE_Type.MoneyGame_钞票 or SE_Type.FidgetspinnerGame_陀螺
+        or (>= SE_Type.DoRiMiGame_do and <= SE_Type.DoRiMiGame_si);
 
     /// <summary>True for the named extras made to loop seamlessly.</summary>
-    public static bool IsLoop(string name) => name is "saberOnClip" or "FuseBurn" or "xiqiClip";
+    public static bool IsLoop(string name) => name is "saberOnClip" or "FuseBurn" or "xiqiClip" or "saberSwing";
 
     /// <summary>Synthesises the effect <paramref name="type"/>; the clip is named after the value.</summary>
     public static AudioClip Make(SE_Type type)
@@ -247,13 +249,13 @@ public static partial class SoundBank
             case SE_Type.BoomGame_倒计时声: kind = Kind.Timed; return CountdownTick(ref r);
             case SE_Type.BoomGame_炸弹按钮音效: return BombButton(ref r);
             case SE_Type.LieGame_测谎仪: return LieDetector(ref r);
-            case SE_Type.DoRiMiGame_do: return Marimba(523.25f, ref r);
-            case SE_Type.DoRiMiGame_re: return Marimba(587.33f, ref r);
-            case SE_Type.DoRiMiGame_mi: return Marimba(659.26f, ref r);
-            case SE_Type.DoRiMiGame_fa: return Marimba(698.46f, ref r);
-            case SE_Type.DoRiMiGame_so: return Marimba(783.99f, ref r);
-            case SE_Type.DoRiMiGame_la: return Marimba(880.00f, ref r);
-            case SE_Type.DoRiMiGame_si: return Marimba(987.77f, ref r);
+            case SE_Type.DoRiMiGame_do: return SungNote(523.25f);
+            case SE_Type.DoRiMiGame_re: return SungNote(587.33f);
+            case SE_Type.DoRiMiGame_mi: return SungNote(659.26f);
+            case SE_Type.DoRiMiGame_fa: return SungNote(698.46f);
+            case SE_Type.DoRiMiGame_so: return SungNote(783.99f);
+            case SE_Type.DoRiMiGame_la: return SungNote(880.00f);
+            case SE_Type.DoRiMiGame_si: return SungNote(987.77f);
             default: kind = Kind.Soft; return UiClick(ref r);
         }
     }
@@ -277,7 +279,11 @@ public static partial class SoundBank
             case "RocketLaunch": gainDb = -2f; return RocketLaunch(ref r);
             case "FireworkBurst": return FireworkBang(ref r);
             case "FireworkCrackle": return FireworkCrackle(ref r);
-            default: return RenderPyro(name, ref r, out kind, out gainDb);
+            case "lieTruth": return LieTruth(ref r);
+            case "lieMaybe": gainDb = -2f; return LieMaybe(ref r);
+            case "lieLie": gainDb = -1f; return LieLie(ref r);
+            case "saberSwing": return SaberSwing(ref r);
+            default: return RenderPyro(name, ref r, out kind, out gainDb) ?? RenderPiano02(name);
         }
     }
 }

@@ -86,18 +86,18 @@ public sealed class CamController : MonoBehaviour
 
     private Camera Cam => cam ??= mainCam ?? camera;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         mainCam = camera;
         Instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) { Instance = null; mainCam = null; }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Cam == null)
         {
@@ -267,7 +267,7 @@ public sealed class CamController : MonoBehaviour
 
     public float DistanceToTarget() => Cam != null ? Vector3.Distance(Cam.transform.position, _viewCentr) : 0f;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var c = Cam;
         if (c == null) return;

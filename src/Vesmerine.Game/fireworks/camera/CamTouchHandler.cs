@@ -23,13 +23,13 @@ public sealed class CamTouchHandler : TouchHandler
     [NonSerialized] private Vector2 lastPanPos;
     [NonSerialized] private bool panning;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         Instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         if (Instance == this) Instance = null;

@@ -40,7 +40,7 @@ public class TouchHandler : MonoBehaviour
     public float ResolutionFactorX => _baseResolution.X / Resolution.X;
     public float ResolutionFactorY => _baseResolution.Y / Resolution.Y;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         _curResolution = Resolution;
@@ -48,9 +48,9 @@ public class TouchHandler : MonoBehaviour
         Input.multiTouchEnabled = true;
     }
 
-    protected internal override void OnDestroy() { if (Instance == this) Instance = null; }
+    protected override void OnDestroy() { if (Instance == this) Instance = null; }
 
-    protected internal override void Update() => UpdateTouchHandler();
+    protected override void Update() => UpdateTouchHandler();
 
     public virtual void ResetActionValues()
     {

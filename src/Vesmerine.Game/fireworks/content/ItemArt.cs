@@ -337,54 +337,54 @@ public static class ItemArt
         switch (d.kind)
         {
             case PyroKindId.Battery:
-            {
-                var front = new SKRect(56, 130, 176, 222);
-                using var top = PolygonPath(new SKPoint(56, 130), new SKPoint(96, 106), new SKPoint(216, 106), new SKPoint(176, 130));
-                using var side = PolygonPath(new SKPoint(176, 130), new SKPoint(216, 106), new SKPoint(216, 198), new SKPoint(176, 222));
-                s.FillPath(top, Hex(0xC8AA78));
-                int n = Math.Min(d.grid, 6);
-                for (int i = 0; i < n; i++)
-                    for (int j = 0; j < n; j++)
-                    {
-                        float u = (i + 0.5f) / n, v = (j + 0.5f) / n;
-                        float x = 56 + u * 120 + v * 40, y = 130 - v * 24;
-                        s.Oval(new SKRect(x - 48f / n, y - 14f / n, x + 48f / n, y + 14f / n), Hex(0x2A1E14));
-                    }
-                s.FillPath(side, Vertical(106, 222, Darken(a, 0.2f), Darken(a, 0.45f)));
-                s.FillRect(front, Vertical(130, 222, Lighten(a, 0.1f), Darken(a, 0.2f)));
-                s.FillRect(new SKRect(56, 136, 176, 142), gold);
-                s.FillRect(new SKRect(56, 210, 176, 216), gold);
-                s.RoundRect(new SKRect(74, 152, 158, 200), 8, b);
-                s.Line(176, 200, 196, 214, Hex(0x3E8A3A), 5);
-                break;
-            }
+                {
+                    var front = new SKRect(56, 130, 176, 222);
+                    using var top = PolygonPath(new SKPoint(56, 130), new SKPoint(96, 106), new SKPoint(216, 106), new SKPoint(176, 130));
+                    using var side = PolygonPath(new SKPoint(176, 130), new SKPoint(216, 106), new SKPoint(216, 198), new SKPoint(176, 222));
+                    s.FillPath(top, Hex(0xC8AA78));
+                    int n = Math.Min(d.grid, 6);
+                    for (int i = 0; i < n; i++)
+                        for (int j = 0; j < n; j++)
+                        {
+                            float u = (i + 0.5f) / n, v = (j + 0.5f) / n;
+                            float x = 56 + u * 120 + v * 40, y = 130 - v * 24;
+                            s.Oval(new SKRect(x - 48f / n, y - 14f / n, x + 48f / n, y + 14f / n), Hex(0x2A1E14));
+                        }
+                    s.FillPath(side, Vertical(106, 222, Darken(a, 0.2f), Darken(a, 0.45f)));
+                    s.FillRect(front, Vertical(130, 222, Lighten(a, 0.1f), Darken(a, 0.2f)));
+                    s.FillRect(new SKRect(56, 136, 176, 142), gold);
+                    s.FillRect(new SKRect(56, 210, 176, 216), gold);
+                    s.RoundRect(new SKRect(74, 152, 158, 200), 8, b);
+                    s.Line(176, 200, 196, 214, Hex(0x3E8A3A), 5);
+                    break;
+                }
             case PyroKindId.Rocket:
-            {
-                using var body = RoundRectPath(new SKRect(108, 96, 148, 206), 6);
-                s.FillPath(body, Horizontal(108, 148, Darken(a, 0.3f), Lighten(a, 0.2f), Darken(a, 0.3f)));
-                for (int i = 0; i < 3; i++) s.FillRect(new SKRect(108, 120 + i * 28, 148, 128 + i * 28), Alpha(SKColors.White, 0.85f));
-                using var nose = PolygonPath(new SKPoint(104, 98), new SKPoint(128, 44), new SKPoint(152, 98));
-                s.FillPath(nose, Vertical(44, 98, Lighten(b, 0.3f), b));
-                using var finL = PolygonPath(new SKPoint(108, 176), new SKPoint(84, 226), new SKPoint(108, 212));
-                using var finR = PolygonPath(new SKPoint(148, 176), new SKPoint(172, 226), new SKPoint(148, 212));
-                s.FillPath(finL, b); s.FillPath(finR, b);
-                s.Line(128, 206, 128, 228, Hex(0x3E8A3A), 4);
-                break;
-            }
+                {
+                    using var body = RoundRectPath(new SKRect(108, 96, 148, 206), 6);
+                    s.FillPath(body, Horizontal(108, 148, Darken(a, 0.3f), Lighten(a, 0.2f), Darken(a, 0.3f)));
+                    for (int i = 0; i < 3; i++) s.FillRect(new SKRect(108, 120 + i * 28, 148, 128 + i * 28), Alpha(SKColors.White, 0.85f));
+                    using var nose = PolygonPath(new SKPoint(104, 98), new SKPoint(128, 44), new SKPoint(152, 98));
+                    s.FillPath(nose, Vertical(44, 98, Lighten(b, 0.3f), b));
+                    using var finL = PolygonPath(new SKPoint(108, 176), new SKPoint(84, 226), new SKPoint(108, 212));
+                    using var finR = PolygonPath(new SKPoint(148, 176), new SKPoint(172, 226), new SKPoint(148, 212));
+                    s.FillPath(finL, b); s.FillPath(finR, b);
+                    s.Line(128, 206, 128, 228, Hex(0x3E8A3A), 4);
+                    break;
+                }
             case PyroKindId.Firecracker:
-            {
-                using var body = RoundRectPath(new SKRect(92, 116, 164, 222), 10);
-                s.FillPath(body, Horizontal(92, 164, Darken(a, 0.3f), Lighten(a, 0.15f), Darken(a, 0.3f)));
-                s.FillRect(new SKRect(92, 126, 164, 132), gold);
-                s.FillRect(new SKRect(92, 206, 164, 212), gold);
-                s.Disc(128, 168, 22, gold);
-                Print(s, "吉", 128, 168, 30, a);
-                using var wick = new SKPathBuilder();
-                wick.MoveTo(128, 116); wick.QuadTo(136, 92, 150, 80);
-                s.StrokePath(wick, Hex(0xE9D9B8), 5);
-                s.SoftDot(152, 76, 18, Alpha(Hex(0xFFD070), 0.9f), 0.2f);
-                break;
-            }
+                {
+                    using var body = RoundRectPath(new SKRect(92, 116, 164, 222), 10);
+                    s.FillPath(body, Horizontal(92, 164, Darken(a, 0.3f), Lighten(a, 0.15f), Darken(a, 0.3f)));
+                    s.FillRect(new SKRect(92, 126, 164, 132), gold);
+                    s.FillRect(new SKRect(92, 206, 164, 212), gold);
+                    s.Disc(128, 168, 22, gold);
+                    Print(s, "吉", 128, 168, 30, a);
+                    using var wick = new SKPathBuilder();
+                    wick.MoveTo(128, 116); wick.QuadTo(136, 92, 150, 80);
+                    s.StrokePath(wick, Hex(0xE9D9B8), 5);
+                    s.SoftDot(152, 76, 18, Alpha(Hex(0xFFD070), 0.9f), 0.2f);
+                    break;
+                }
             case PyroKindId.Dynamite:
                 for (int k = 0; k < 3; k++)
                 {
@@ -397,83 +397,83 @@ public static class ItemArt
                 s.SoftDot(152, 66, 16, Alpha(Hex(0xFFD070), 0.9f), 0.2f);
                 break;
             case PyroKindId.Spinner:
-            {
-                s.Oval(new SKRect(58, 150, 198, 206), Darken(a, 0.2f));
-                s.Oval(new SKRect(58, 140, 198, 196), a);
-                s.Oval(new SKRect(98, 156, 158, 180), Darken(a, 0.45f));
-                for (int i = 0; i < 16; i++)
                 {
-                    float ang = i * MathF.Tau / 16;
-                    s.Line(128 + MathF.Cos(ang) * 80, 168 + MathF.Sin(ang) * 34, 128 + MathF.Cos(ang + 0.5f) * 110, 168 + MathF.Sin(ang + 0.5f) * 50, Alpha(Lighten(b, 0.4f), 0.8f), 3);
-                }
-                break;
-            }
-            case PyroKindId.Sparkler:
-            {
-                s.Line(128, 222, 128, 150, Hex(0x8D9096), 5);
-                s.Line(128, 150, 128, 74, Hex(0xA8A29A), 9);
-                for (int i = 0; i < 26; i++)
-                {
-                    float ang = i * MathF.Tau / 26;
-                    float r = 22 + (i % 4) * 10;
-                    s.Line(128, 70, 128 + MathF.Cos(ang) * r, 70 + MathF.Sin(ang) * r, Alpha(Lighten(a, 0.5f), 0.9f), 2.5f);
-                }
-                s.SoftDot(128, 70, 26, Alpha(SKColors.White, 0.95f), 0.3f);
-                break;
-            }
-            case PyroKindId.Confetti:
-            {
-                using var tube = PolygonPath(new SKPoint(100, 222), new SKPoint(156, 222), new SKPoint(170, 116), new SKPoint(86, 116));
-                s.FillPath(tube, Horizontal(86, 170, Darken(a, 0.2f), Lighten(a, 0.2f), Darken(a, 0.2f)));
-                s.FillRect(new SKRect(86, 116, 170, 126), gold);
-                var rnd = new System.Random(d.id);
-                for (int i = 0; i < 26; i++)
-                {
-                    float x = 60 + (float)rnd.NextDouble() * 136, y = 20 + (float)rnd.NextDouble() * 90;
-                    var col = Hsv((float)rnd.NextDouble() * 360, 0.7f, 1f);
-                    using (s.Saved())
+                    s.Oval(new SKRect(58, 150, 198, 206), Darken(a, 0.2f));
+                    s.Oval(new SKRect(58, 140, 198, 196), a);
+                    s.Oval(new SKRect(98, 156, 158, 180), Darken(a, 0.45f));
+                    for (int i = 0; i < 16; i++)
                     {
-                        s.Canvas.RotateDegrees((float)rnd.NextDouble() * 90, x, y);
-                        s.FillRect(new SKRect(x - 5, y - 3, x + 5, y + 3), d.id == 28 ? Mix(gold, SKColors.White, (float)rnd.NextDouble() * 0.5f) : col);
+                        float ang = i * MathF.Tau / 16;
+                        s.Line(128 + MathF.Cos(ang) * 80, 168 + MathF.Sin(ang) * 34, 128 + MathF.Cos(ang + 0.5f) * 110, 168 + MathF.Sin(ang + 0.5f) * 50, Alpha(Lighten(b, 0.4f), 0.8f), 3);
                     }
+                    break;
                 }
-                break;
-            }
+            case PyroKindId.Sparkler:
+                {
+                    s.Line(128, 222, 128, 150, Hex(0x8D9096), 5);
+                    s.Line(128, 150, 128, 74, Hex(0xA8A29A), 9);
+                    for (int i = 0; i < 26; i++)
+                    {
+                        float ang = i * MathF.Tau / 26;
+                        float r = 22 + (i % 4) * 10;
+                        s.Line(128, 70, 128 + MathF.Cos(ang) * r, 70 + MathF.Sin(ang) * r, Alpha(Lighten(a, 0.5f), 0.9f), 2.5f);
+                    }
+                    s.SoftDot(128, 70, 26, Alpha(SKColors.White, 0.95f), 0.3f);
+                    break;
+                }
+            case PyroKindId.Confetti:
+                {
+                    using var tube = PolygonPath(new SKPoint(100, 222), new SKPoint(156, 222), new SKPoint(170, 116), new SKPoint(86, 116));
+                    s.FillPath(tube, Horizontal(86, 170, Darken(a, 0.2f), Lighten(a, 0.2f), Darken(a, 0.2f)));
+                    s.FillRect(new SKRect(86, 116, 170, 126), gold);
+                    var rnd = new System.Random(d.id);
+                    for (int i = 0; i < 26; i++)
+                    {
+                        float x = 60 + (float)rnd.NextDouble() * 136, y = 20 + (float)rnd.NextDouble() * 90;
+                        var col = Hsv((float)rnd.NextDouble() * 360, 0.7f, 1f);
+                        using (s.Saved())
+                        {
+                            s.Canvas.RotateDegrees((float)rnd.NextDouble() * 90, x, y);
+                            s.FillRect(new SKRect(x - 5, y - 3, x + 5, y + 3), d.id == 28 ? Mix(gold, SKColors.White, (float)rnd.NextDouble() * 0.5f) : col);
+                        }
+                    }
+                    break;
+                }
             case PyroKindId.Volley:
-            {
-                using var tube = RoundRectPath(new SKRect(104, 84, 152, 222), 6);
-                s.FillPath(tube, Horizontal(104, 152, Darken(a, 0.3f), Lighten(a, 0.15f), Darken(a, 0.3f)));
-                for (int i = 0; i < 4; i++) s.Disc(128, 40 + i * 12, 5 - i, Alpha(Lighten(b, 0.4f), 0.9f - i * 0.2f));
-                s.FillRect(new SKRect(104, 84, 152, 92), gold);
-                break;
-            }
+                {
+                    using var tube = RoundRectPath(new SKRect(104, 84, 152, 222), 6);
+                    s.FillPath(tube, Horizontal(104, 152, Darken(a, 0.3f), Lighten(a, 0.15f), Darken(a, 0.3f)));
+                    for (int i = 0; i < 4; i++) s.Disc(128, 40 + i * 12, 5 - i, Alpha(Lighten(b, 0.4f), 0.9f - i * 0.2f));
+                    s.FillRect(new SKRect(104, 84, 152, 92), gold);
+                    break;
+                }
             case PyroKindId.Smoke:
-            {
-                for (int i = 0; i < 7; i++) s.SoftDot(118 + i * 10 + (i % 2) * 12, 120 - i * 14, 26 + i * 5, Alpha(a, 0.55f), 0.3f);
-                using var can = RoundRectPath(new SKRect(98, 140, 158, 222), 8);
-                s.FillPath(can, Horizontal(98, 158, Hex(0x5A5F6A), Hex(0xC9CDD6), Hex(0x5A5F6A)));
-                s.FillRect(new SKRect(98, 168, 158, 196), a);
-                break;
-            }
+                {
+                    for (int i = 0; i < 7; i++) s.SoftDot(118 + i * 10 + (i % 2) * 12, 120 - i * 14, 26 + i * 5, Alpha(a, 0.55f), 0.3f);
+                    using var can = RoundRectPath(new SKRect(98, 140, 158, 222), 8);
+                    s.FillPath(can, Horizontal(98, 158, Hex(0x5A5F6A), Hex(0xC9CDD6), Hex(0x5A5F6A)));
+                    s.FillRect(new SKRect(98, 168, 158, 196), a);
+                    break;
+                }
             case PyroKindId.Decoration when d.id == 16:
-            {
-                s.Line(128, 60, 128, 84, Hex(0xF6C955), 4);
-                using (var body = OvalPath(new SKRect(70, 84, 186, 198))) s.FillPath(body, Vertical(84, 198, Hex(0xFF5A4A), Hex(0xB81D1D)));
-                s.SoftDot(128, 141, 46, Alpha(Hex(0xFFD070), 0.6f), 0.2f);
-                s.FillRect(new SKRect(100, 80, 156, 90), gold);
-                s.FillRect(new SKRect(100, 192, 156, 202), gold);
-                for (int i = 0; i < 5; i++) s.Line(118 + i * 5, 202, 116 + i * 6, 228, gold, 2);
-                break;
-            }
+                {
+                    s.Line(128, 60, 128, 84, Hex(0xF6C955), 4);
+                    using (var body = OvalPath(new SKRect(70, 84, 186, 198))) s.FillPath(body, Vertical(84, 198, Hex(0xFF5A4A), Hex(0xB81D1D)));
+                    s.SoftDot(128, 141, 46, Alpha(Hex(0xFFD070), 0.6f), 0.2f);
+                    s.FillRect(new SKRect(100, 80, 156, 90), gold);
+                    s.FillRect(new SKRect(100, 192, 156, 202), gold);
+                    for (int i = 0; i < 5; i++) s.Line(118 + i * 5, 202, 116 + i * 6, 228, gold, 2);
+                    break;
+                }
             default:
-            {
-                using var cone = PolygonPath(new SKPoint(80, 214), new SKPoint(176, 214), new SKPoint(136, 70), new SKPoint(120, 70));
-                s.FillPath(cone, Hex(0xFF6A13));
-                using var band = PolygonPath(new SKPoint(101, 138), new SKPoint(155, 138), new SKPoint(147, 110), new SKPoint(109, 110));
-                s.FillPath(band, Hex(0xF4F4F4));
-                s.FillRect(new SKRect(68, 212, 188, 224), Hex(0x2A2A2A));
-                break;
-            }
+                {
+                    using var cone = PolygonPath(new SKPoint(80, 214), new SKPoint(176, 214), new SKPoint(136, 70), new SKPoint(120, 70));
+                    s.FillPath(cone, Hex(0xFF6A13));
+                    using var band = PolygonPath(new SKPoint(101, 138), new SKPoint(155, 138), new SKPoint(147, 110), new SKPoint(109, 110));
+                    s.FillPath(band, Hex(0xF4F4F4));
+                    s.FillRect(new SKRect(68, 212, 188, 224), Hex(0x2A2A2A));
+                    break;
+                }
         }
     }
 }

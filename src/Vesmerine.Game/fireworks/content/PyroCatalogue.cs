@@ -161,9 +161,16 @@ public static class PyroCatalogue
         p.nameKey = d.Key;
         p.kindKey = d.kind switch
         {
-            PyroKindId.Battery => "kindBs", PyroKindId.Rocket => "kindRocket", PyroKindId.Firecracker => "kindKorsar", PyroKindId.Dynamite => "kindDynamit",
-            PyroKindId.Spinner => "kindBug", PyroKindId.Sparkler => "kindBengal", PyroKindId.Confetti => "kindConfeti", PyroKindId.Volley => "kindRimsv",
-            PyroKindId.Smoke => "kindSmoke", _ => "kindDecor",
+            PyroKindId.Battery => "kindBs",
+            PyroKindId.Rocket => "kindRocket",
+            PyroKindId.Firecracker => "kindKorsar",
+            PyroKindId.Dynamite => "kindDynamit",
+            PyroKindId.Spinner => "kindBug",
+            PyroKindId.Sparkler => "kindBengal",
+            PyroKindId.Confetti => "kindConfeti",
+            PyroKindId.Volley => "kindRimsv",
+            PyroKindId.Smoke => "kindSmoke",
+            _ => "kindDecor",
         };
         p.kindExtra = d.kind switch { PyroKindId.Battery => (d.grid * d.grid).ToString(System.Globalization.CultureInfo.InvariantCulture), PyroKindId.Volley => d.grid.ToString(System.Globalization.CultureInfo.InvariantCulture), _ => "" };
         p._sprite = Resources.Load<Sprite>(ItemArt.IconPrefix + d.id);
@@ -606,22 +613,29 @@ public sealed class UvOffsetBaker : MonoBehaviour
     [NonSerialized] private Vector2[] baseUv;
     [NonSerialized] private Vector2[] applied;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var f = GetComponent<MeshFilter>();
         if (f?.mesh == null) return;
         var src = f.mesh;
         mesh = new Mesh
         {
-            name = src.name, vertices = src.vertices, normals = src.normals, colors = src.colors, triangles = src.triangles,
-            subMeshStarts = src.subMeshStarts, uv = (Vector2[])src.uv.Clone(), boundsMin = src.boundsMin, boundsMax = src.boundsMax,
+            name = src.name,
+            vertices = src.vertices,
+            normals = src.normals,
+            colors = src.colors,
+            triangles = src.triangles,
+            subMeshStarts = src.subMeshStarts,
+            uv = (Vector2[])src.uv.Clone(),
+            boundsMin = src.boundsMin,
+            boundsMax = src.boundsMax,
         };
         f.mesh = mesh;
         baseUv = src.uv;
         applied = new Vector2[Math.Max(1, src.subMeshCount)];
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var r = GetComponent<MeshRenderer>();
         if (mesh == null || r == null) return;

@@ -218,8 +218,14 @@ public static class PyroEffects
         charge.slant = style == Style.Ring;
         int count = style switch
         {
-            Style.Peony => 180, Style.Chrysanthemum => 150, Style.Willow => 130, Style.Crackle => 150,
-            Style.Ring => 90, Style.Palm => 26, Style.Strobe => 140, _ => 240,
+            Style.Peony => 180,
+            Style.Chrysanthemum => 150,
+            Style.Willow => 130,
+            Style.Crackle => 150,
+            Style.Ring => 90,
+            Style.Palm => 26,
+            Style.Strobe => 140,
+            _ => 240,
         };
         count = (int)(count * MathF.Sqrt(scale));
         var stars = System("Stars", root.transform, count * burstsAtOnce + 16);
@@ -278,19 +284,19 @@ public static class PyroEffects
                 AddTrail(stars, Trail("StarTrail", root.transform, count * burstsAtOnce * 3, 4f, 0.35f, 0.4f * scale), true, 0.5f);
                 break;
             case Style.Crackle:
-            {
-                var crackle = System("Crackle", root.transform, count * burstsAtOnce * 4);
-                crackle.main.startLifetime = new ParticleRange(0.05f, 0.16f);
-                crackle.main.startSpeed = new ParticleRange(0.5f, 4f);
-                crackle.main.startSize = new ParticleRange(0.8f * scale, 1.5f * scale);
-                crackle.main.startColor = new ParticleColor(new Color(1f, 1f, 0.95f), new Color(1f, 0.9f, 0.6f));
-                crackle.emission.AddBurst(new ParticleBurst(0f, 2, 5));
-                crackle.shape.shapeType = ParticleShapeType.Sphere;
-                crackle.shape.radius = 0.15f;
-                crackle.renderer.sprite = ParticleSprite.Star;
-                stars.subEmitters.Add(new ParticleSubEmitter { system = crackle, type = SubEmitterType.Death, probability = 0.9f });
-                break;
-            }
+                {
+                    var crackle = System("Crackle", root.transform, count * burstsAtOnce * 4);
+                    crackle.main.startLifetime = new ParticleRange(0.05f, 0.16f);
+                    crackle.main.startSpeed = new ParticleRange(0.5f, 4f);
+                    crackle.main.startSize = new ParticleRange(0.8f * scale, 1.5f * scale);
+                    crackle.main.startColor = new ParticleColor(new Color(1f, 1f, 0.95f), new Color(1f, 0.9f, 0.6f));
+                    crackle.emission.AddBurst(new ParticleBurst(0f, 2, 5));
+                    crackle.shape.shapeType = ParticleShapeType.Sphere;
+                    crackle.shape.radius = 0.15f;
+                    crackle.renderer.sprite = ParticleSprite.Star;
+                    stars.subEmitters.Add(new ParticleSubEmitter { system = crackle, type = SubEmitterType.Death, probability = 0.9f });
+                    break;
+                }
         }
 
         var flash = System("Flash", root.transform, burstsAtOnce * 2 + 2);

@@ -15,14 +15,14 @@ public sealed class BENGAL : PyroKind
     [NonSerialized] private AudioSource sound;
     [NonSerialized] private bool lit;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         anglex = Range(-5f, 5f); anglez = Range(-5f, 5f);
         Tilt(anglex, 0, anglez);
         sound = GetComponent<AudioSource>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Lit) return;
         float dt = Time.deltaTime;

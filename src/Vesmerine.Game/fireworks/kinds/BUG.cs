@@ -18,7 +18,7 @@ public sealed class BUG : PyroKind
     public List<AudioClip> bugsound = new();
     public AudioSource audio;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         wait = Range(2.75f, 3f);
         angley = Range(-60f, 60f);
@@ -31,7 +31,7 @@ public sealed class BUG : PyroKind
         audio = ChildAudio(1);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!FuseDone) return;
         float dt = Time.deltaTime;

@@ -10,14 +10,14 @@ public sealed class CONFETI : PyroKind
     public float anglex, anglez, angley;
     public AudioClip popClip;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         anglex = Range(-3f, 3f); angley = Range(-30f, 30f); anglez = Range(-3f, 3f);
         Tilt(anglex, angley, anglez);
         StraightenFirstChild();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Lit || zalpa) return;
         if (transform.childCount > 1) Destroy(transform.GetChild(1).gameObject);

@@ -15,7 +15,7 @@ public sealed class DYNAMIT : PyroKind
     public AudioSource audio;
     public float sledSize = 2.5f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         audio = ChildAudio(1);
         anglex = Range(-3f, 3f); angley = Range(-30f, 30f); anglez = Range(-3f, 3f);
@@ -36,7 +36,7 @@ public sealed class DYNAMIT : PyroKind
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!FuseDone || boom) return;
         boom = true;

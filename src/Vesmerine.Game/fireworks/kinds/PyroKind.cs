@@ -113,9 +113,9 @@ public sealed class PyroSoundQueue : MonoBehaviour
 
     public int Count => count;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
         Array.Clear(pending);
@@ -125,12 +125,12 @@ public sealed class PyroSoundQueue : MonoBehaviour
     public void Add(AudioSource source, AudioClip clip, float volume, float delay)
     {
         if (count == pending.Length) Array.Resize(ref pending, pending.Length * 2);
-        pending[count++] = new Pending { source = source, clip = clip, volume = volume, due = Time.timeD + delay };
+        pending[count++] = new Pending { source = source, clip = clip, volume = volume, due = Time.timeAsDouble + delay };
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
-        double now = Time.timeD;
+        double now = Time.timeAsDouble;
         for (int i = count - 1; i >= 0; i--)
         {
             if (pending[i].due > now) continue;

@@ -15,7 +15,7 @@ public sealed class RAND_ANGLE : PyroKind
     public float randoma_y = 30f;
     public float anglex, angley, anglez;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         anglex = Range(-randoma_xz, randoma_xz); angley = Range(-randoma_y, randoma_y); anglez = Range(-randoma_xz, randoma_xz);
         Tilt(anglex, angley, anglez);

@@ -11,14 +11,14 @@ public sealed class RIMSV : PyroKind
     /// <summary>The thumps of the volley, in time with its stars.</summary>
     public AudioClip volleyClip;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         anglex = Range(-2f, 2f); anglez = Range(-2f, 2f);
         Tilt(anglex, 0, anglez);
         StraightenFirstChild();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!FuseDone || zalpa) return;
         zalp?.Play();

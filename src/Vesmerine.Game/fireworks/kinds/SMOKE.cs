@@ -14,7 +14,7 @@ public sealed class SMOKE : PyroKind
     public float volume = 0.8f;
     public AudioSource audio;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         audio = ChildAudio(1);
         anglex = Range(-3f, 3f); angley = Range(-30f, 30f); anglez = Range(-3f, 3f);
@@ -23,7 +23,7 @@ public sealed class SMOKE : PyroKind
         LifeTime = Range(LifeTimeMin, LifeTimeMax);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!FuseDone) return;
         if (!boom)

@@ -41,7 +41,7 @@ public sealed class bs : PyroKind
     [NonSerialized] private readonly PyroWait pause = new();
     [NonSerialized] private ParticleSystem muzzleFlash, muzzleSmoke;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         angley = Range(-30f, 30f);
         transform.Rotate(0, angley, 0);
@@ -53,7 +53,7 @@ public sealed class bs : PyroKind
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!FuseDone || start) return;
         if (shot_audio != null)
@@ -122,6 +122,6 @@ public sealed class bs : PyroKind
 public sealed class PyroWait : IYieldWait
 {
     private double until;
-    public PyroWait For(float seconds) { until = Time.timeD + seconds; return this; }
-    public bool keepWaiting => Time.timeD < until;
+    public PyroWait For(float seconds) { until = Time.timeAsDouble + seconds; return this; }
+    public bool keepWaiting => Time.timeAsDouble < until;
 }

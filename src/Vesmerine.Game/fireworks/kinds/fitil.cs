@@ -33,7 +33,7 @@ public sealed class fitil : MonoBehaviour
 
     [NonSerialized] private Pyrotechnics item;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         audio = GetComponent<AudioSource>();
         item = transform.parent?.GetComponent<Pyrotechnics>();
@@ -42,7 +42,7 @@ public sealed class fitil : MonoBehaviour
         transform.Rotate(anglex, 0, anglez);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (item == null || !item.activ) return;
         if (!fit) Ignite();

@@ -31,7 +31,7 @@ public sealed class korsar : PyroKind
     /// <summary>The hiss of the burning wick.</summary>
     public AudioClip wickClip;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Pare = GameObject.Find("App");
         if (Pare != null) transform.SetParent(Pare.transform, true);
@@ -47,7 +47,7 @@ public sealed class korsar : PyroKind
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Lit) return;
         Wait -= Time.deltaTime;

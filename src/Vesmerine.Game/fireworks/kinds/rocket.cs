@@ -33,7 +33,7 @@ public sealed class rocket : PyroKind
 
     [NonSerialized] private float flightTime;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (fire != null)
         {
@@ -56,7 +56,7 @@ public sealed class rocket : PyroKind
         audio = ChildAudio(0);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!FuseDone) return;
         float dt = Time.deltaTime;

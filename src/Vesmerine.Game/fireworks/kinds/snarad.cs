@@ -35,7 +35,7 @@ public sealed class snarad : MonoBehaviour
     /// <summary>The shell's own trail (with its glowing head), stopped when it bursts.</summary>
     public ParticleSystem trail;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         battery = transform.parent?.GetComponent<bs>();
         firedAt = Time.time;
@@ -47,7 +47,7 @@ public sealed class snarad : MonoBehaviour
         transform.Rotate(Vesmerine.Runtime.Random.Range(AngleMin, AngleMax), 0, Vesmerine.Runtime.Random.Range(AngleMin, AngleMax));
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         // The shell object's life ends after waitDestr: it goes quiet and out of the way (the battery keeps it).

@@ -14,9 +14,9 @@ public sealed class MainController : MonoBehaviour
 
     public Light spotLight;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy() { if (Instance == this) Instance = null; }
+    protected override void OnDestroy() { if (Instance == this) Instance = null; }
 
     public void EnableLight(bool enable)
     {

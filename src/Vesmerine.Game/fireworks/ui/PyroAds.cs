@@ -13,10 +13,10 @@ public sealed class PyroAds : MonoBehaviour
     public static string ApplicationId = "vesmerine-desktop", InterstitialUnit = "fireworks-interstitial";
     public bool initialised;
 
-    protected internal override void Awake() => Instance = this;
-    protected internal override void OnDestroy() { if (Instance == this) Instance = null; }
+    protected override void Awake() => Instance = this;
+    protected override void OnDestroy() { if (Instance == this) Instance = null; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         initialised = true;
         Debug.Log($"ads: local stand-in initialised for {ApplicationId}");

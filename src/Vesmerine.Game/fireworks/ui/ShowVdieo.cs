@@ -14,7 +14,7 @@ public sealed class ShowVdieo : MonoBehaviour
     public GameObject videoImage;
     public int[] nums = [1, 2, 3, 4, 5];
 
-    protected internal override void Start()
+    protected override void Start()
     {
         string texture = Image?.sprite?.texture?.name ?? "";
         bool badge = Array.IndexOf(VideoItems, texture) >= 0;
@@ -36,7 +36,7 @@ public sealed class ShowVdieo : MonoBehaviour
         });
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         GetComponent<Button>()?.onClick.RemoveAllListeners();
         VideoBtn?.onClick.RemoveAllListeners();

@@ -29,7 +29,7 @@ public sealed class UIController : MonoBehaviour
     /// <summary>Day or night of the field, which the day and night buttons switch (the sky, the lights).</summary>
     public FieldWorld world;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Instance = this;
         // Subscribing twice (the panel enabled again) must not switch the camera buttons twice per spawn.
@@ -39,7 +39,7 @@ public sealed class UIController : MonoBehaviour
         PyroSpawner.OnSpawnNewPyroObject += OnSpawned;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         PointerHandler.OnDown -= CheckPointerDown;
         PyroSpawner.OnSpawnNewPyroObject -= OnSpawned;
@@ -54,7 +54,7 @@ public sealed class UIController : MonoBehaviour
 
     private void OnSpawned(Pyrotechnics p) => SetCamObjectMode();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         UpdatePyroList();
         EnablePanel_Game(false);

@@ -16,7 +16,7 @@ public sealed class UIelement_pyrotechnics : MonoBehaviour
     public Image Image_selected => _img_selected;
     public Image Image_icon => _img_icon ??= GetComponent<Image>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         btn_select = GetComponent<Button>();
         btn_select?.onClick.AddListener(OnClick);

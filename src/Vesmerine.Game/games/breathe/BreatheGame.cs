@@ -5,7 +5,7 @@ using Vesmerine.Runtime;
 
 namespace Vesmerine.Game.Games.Breathe;
 
-/// <summary>The breathing guide: a flower swells for "吸气" and shrinks for "呼气" to a calm pad.</summary>
+/// <summary>The breathing guide: a flower swells for "吸气" (breathe in) and shrinks for "呼气" (breathe out) to a calm pad.</summary>
 public sealed class BreatheGame : GameBase
 {
     public Text breatheText;
@@ -13,7 +13,8 @@ public sealed class BreatheGame : GameBase
     public BreatheAnimator anim;
     public int breatheInHash, breatheOutHash;
 
-    public const string BreatheInText = "吸气", BreatheOutText = "呼气";
+    /// <summary>Language-table keys of the two prompts.</summary>
+    public const string BreatheInKey = "breatheIn", BreatheOutKey = "breatheOut";
     public const float MusicDelay = 1f;
     /// <summary>Plays the breathing pad in a loop; owned by the scene so it stops when the toy is left.</summary>
     public AudioSource musicSource;
@@ -43,15 +44,18 @@ public sealed class BreatheGame : GameBase
         int state = anim.currentStateHash;
         if (state == breatheInHash)
         {
-            if (breatheText != null) breatheText.text = BreatheInText;
+            if (breatheText != null) breatheText.text = Prompt(BreatheInKey);
             isBreatheOut = false;
         }
         else if (state == breatheOutHash)
         {
-            if (breatheText != null) breatheText.text = BreatheOutText;
+            if (breatheText != null) breatheText.text = Prompt(BreatheOutKey);
             isBreatheOut = true;
         }
     }
+
+    /// <summary>The prompt in the current language (checked every frame, so a language switch shows at once).</summary>
+    public static string Prompt(string key) => LocalizationManager.GetInstance().GetValue(key) ?? "";
 
     private void PlayMusic()
     {
@@ -101,14 +105,14 @@ public sealed class BreatheAnimator : MonoBehaviour
 
     public bool IsInState(int hash) => currentStateHash == hash;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         currentStateHash = ReadyHash;
         stateTime = 0f;
         Apply();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         stateTime += Time.deltaTime;
         float len = Length(currentStateHash);

@@ -30,7 +30,7 @@ public sealed class BreatheScene : ToyScene<BreatheGame>
         UIBuild.Image(UIBuild.Node("Ring", centre, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 860)), BreatheArt.Root + "ring");
         var flower = UIBuild.Node("Flower", centre, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 800));
         UIBuild.Image(flower, BreatheArt.Root + "flower");
-        var text = UIBuild.Text(UIBuild.Node("BreatheText", centre, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 200)), BreatheGame.BreatheInText, 128, Color.white);
+        var text = UIBuild.Text(UIBuild.Node("BreatheText", centre, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 200)), BreatheGame.Prompt(BreatheGame.BreatheInKey), 128, Color.white);
         text.fontStyle = FontStyle.Bold;
         text.outlineWidth = 3f; text.outlineColor = new Color(0.05f, 0.15f, 0.3f, 0.35f);
         var animator = centre.gameObject.AddComponent<BreatheAnimator>();

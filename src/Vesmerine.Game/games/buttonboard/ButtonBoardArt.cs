@@ -37,7 +37,7 @@ public static class ButtonBoardArt
         ["style4"] = (96, 96, c => StyleThumb(c, 4)),
         ["style5"] = (96, 96, c => StyleThumb(c, 5)),
         ["video"] = (80, 56, VideoBadge),
-        ["tips"] = (330, 120, Tips),
+        ["tips"] = (320, 100, Tips),
         ["counter"] = (260, 90, Counter),
         ["shelf"] = (540, 120, Shelf),
     };
@@ -60,21 +60,21 @@ public static class ButtonBoardArt
         {
             case 1: return RoundRectPath(r, w * 0.33f);
             case 2:
-            {
-                float k = w * 0.2f;
-                return PolygonPath(new SKPoint(r.Left + k, r.Top), new SKPoint(r.Right - k, r.Top), new SKPoint(r.Right, r.Top + k),
-                    new SKPoint(r.Right, r.Bottom - k), new SKPoint(r.Right - k, r.Bottom), new SKPoint(r.Left + k, r.Bottom),
-                    new SKPoint(r.Left, r.Bottom - k), new SKPoint(r.Left, r.Top + k));
-            }
+                {
+                    float k = w * 0.2f;
+                    return PolygonPath(new SKPoint(r.Left + k, r.Top), new SKPoint(r.Right - k, r.Top), new SKPoint(r.Right, r.Top + k),
+                        new SKPoint(r.Right, r.Bottom - k), new SKPoint(r.Right - k, r.Bottom), new SKPoint(r.Left + k, r.Bottom),
+                        new SKPoint(r.Left, r.Bottom - k), new SKPoint(r.Left, r.Top + k));
+                }
             case 3: return RoundRectPath(r, w * 0.5f);
             case 5:
-            {
-                using var hex = PolygonPath(new SKPoint(r.MidX, r.Top), new SKPoint(r.Right, r.Top + h * 0.2f), new SKPoint(r.Right, r.Bottom - h * 0.2f),
-                    new SKPoint(r.MidX, r.Bottom), new SKPoint(r.Left, r.Bottom - h * 0.2f), new SKPoint(r.Left, r.Top + h * 0.2f));
-                using var round = Stroke(SKColors.Black, w * 0.09f);
-                round.Style = SKPaintStyle.StrokeAndFill;
-                return round.GetFillPath(hex);
-            }
+                {
+                    using var hex = PolygonPath(new SKPoint(r.MidX, r.Top), new SKPoint(r.Right, r.Top + h * 0.2f), new SKPoint(r.Right, r.Bottom - h * 0.2f),
+                        new SKPoint(r.MidX, r.Bottom), new SKPoint(r.Left, r.Bottom - h * 0.2f), new SKPoint(r.Left, r.Top + h * 0.2f));
+                    using var round = Stroke(SKColors.Black, w * 0.09f);
+                    round.Style = SKPaintStyle.StrokeAndFill;
+                    return round.GetFillPath(hex);
+                }
             default: return RoundRectPath(r, w * 0.17f);
         }
     }
@@ -167,12 +167,13 @@ public static class ButtonBoardArt
         c.Glyph(tri, Alpha(Hex(0x8A1A10), 0.5f));
     }
 
+    /// <summary>The tip bubble; it sits under the board, so its tail points up at it.</summary>
     private static void Tips(SkiaCanvas c)
     {
-        var r = new SKRect(8, 6, c.Width - 8, c.Height - 26);
+        var r = new SKRect(8, 22, c.Width - 8, c.Height - 10);
         using var b = new SKPathBuilder();
-        b.AddRoundRect(r, 42, 42);
-        b.MoveTo(c.Width / 2f - 18, r.Bottom - 2); b.LineTo(c.Width / 2f, c.Height - 6); b.LineTo(c.Width / 2f + 18, r.Bottom - 2); b.Close();
+        b.AddRoundRect(r, 34, 34);
+        b.MoveTo(c.Width / 2f - 16, r.Top + 2); b.LineTo(c.Width / 2f, 5); b.LineTo(c.Width / 2f + 16, r.Top + 2); b.Close();
         using var p = b.Detach();
         c.Shadow(p, 0, 5, 5, Alpha(Hex(0x4A3F6B), 0.35f));
         c.FillPath(p, Vertical(r.Top, r.Bottom, Hex(0xFFFFFF), Hex(0xF1ECFF)));

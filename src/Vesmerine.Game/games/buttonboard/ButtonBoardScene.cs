@@ -21,6 +21,8 @@ public sealed class ButtonBoardScene : ToyScene<ButtonGame>
         new(-125, -345), new(125, -345),
     };
 
+    internal static readonly Vector2 TipsPosition = new(0, 372), TipsSize = new(640, 200);
+
     protected override PictureSet Pictures => ButtonBoardArt.Pictures;
 
     protected override void Layout(ButtonGame game, RectTransform panel)
@@ -54,10 +56,13 @@ public sealed class ButtonBoardScene : ToyScene<ButtonGame>
         }
         for (int c = 0; c < 4; c++) game.buttonspriteLists.Add(Resources.Load<Sprite>(P + "btn" + c));
 
-        var tips = UIBuild.Node("Image", panel, new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(660, 240));
-        UIBuild.Image(tips, P + "tips");
-        var tt = UIBuild.Text(UIBuild.Node("TipsText", tips, new Vector2(0.5f, 0.5f), new Vector2(0, 22), new Vector2(600, 130)), "", 68, UIBuild.Rgb(0x5B4A8A));
+        // The tip sits in the band between the board's last row and the style shelf, where nothing is
+        // pressed; kept above the shelf, it stays clear of both when a taller window adds room.
+        var tips = UIBuild.Node("Image", panel, new Vector2(0.5f, 0), TipsPosition, TipsSize);
+        // A press that lands on the tip still reaches what lies under it.
+        UIBuild.Image(tips, P + "tips").raycastTarget = false;
+        var tt = UIBuild.Text(UIBuild.Node("TipsText", tips, new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(580, 120)), "", 60, UIBuild.Rgb(0x5B4A8A));
         tt.fontStyle = FontStyle.Bold;
-        tt.resizeTextForBestFit = true; tt.resizeTextMinSize = 30; tt.resizeTextMaxSize = 68;
+        tt.resizeTextForBestFit = true; tt.resizeTextMinSize = 28; tt.resizeTextMaxSize = 60;
     }
 }

@@ -36,7 +36,7 @@ public sealed class ButtonGame : GameBase
     private readonly List<int> unlocked = new();
     private Text tipsText;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         TipsImage = transform.Find("Canvas/Panel/Image")?.gameObject;
@@ -163,14 +163,14 @@ public sealed class ButtonGame : GameBase
             clickedCountText.text = clickedCount.ToString();
             NewBoardWithStyle();
             Debug.Log("当前Holder已完成");
-            ShowTips("恭喜完成");
+            ShowTips(DoneTipKey);
             tips = true;
         }
         else if (wrong)
         {
             NewBoardWithStyle();
             Debug.Log("点错了重新开始");
-            ShowTips("点错咯 重新开始");
+            ShowTips(WrongTipKey);
             tips = true;
             AudioManager.instance?.PlaySoundByType(SE_Type.ButtonGame_错误音效, false);
         }
@@ -183,9 +183,12 @@ public sealed class ButtonGame : GameBase
         }
     }
 
-    private void ShowTips(string text)
+    /// <summary>Language-table keys of the tips: "恭喜完成" (well done) and "点错咯 重新开始" (wrong, start again).</summary>
+    public const string DoneTipKey = "boardDone", WrongTipKey = "boardWrong";
+
+    private void ShowTips(string key)
     {
-        if (tipsText != null) tipsText.text = text;
+        if (tipsText != null) tipsText.text = LocalizationManager.GetInstance().GetValue(key) ?? "";
         TipsImage.SetActive(true);
         DOTween.Kill(TipsImage.transform);
         TipsImage.transform.localScale = new Vector3(0.6f);

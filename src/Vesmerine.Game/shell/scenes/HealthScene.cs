@@ -24,7 +24,7 @@ public sealed class HealthScene : SceneBuilder
         UIBuild.LocalText(UIBuild.Node("Title", notice, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(820, 80)), "healthTitle", 52, UIBuild.Rgb(0x5B4A8A));
         var body = UIBuild.LocalText(UIBuild.Node("Body", notice, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(820, 280)), "healthText", 38, UIBuild.Rgb(0x4A4458));
         body.lineSpacing = 1.25f;
-        UIBuild.Text(UIBuild.Node("Agency", notice, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(820, 60)), "著作权人：", 30, UIBuild.Rgb(0x7A7290));
+        UIBuild.Text(UIBuild.Node("Agency", notice, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(820, 60)), "", 30, UIBuild.Rgb(0x7A7290));
         notice.gameObject.SetActive(false);
         var h = new GameObject("Health").AddComponent<Health>();
         h.health = notice.gameObject;

@@ -47,6 +47,7 @@ public sealed class MainScene : SceneBuilder
         inGameBG.gameObject.SetActive(false);
         var inGame = BuildInGamePanel(canvas.transform);
         gm.loadingPanel = loading;
+        var pranks = Panels.PrankPanels.Build(canvas.transform, gm);
 
         var pmGo = new GameObject("PanelManager");
         var pm = pmGo.AddComponent<PanelManager>();
@@ -54,7 +55,26 @@ public sealed class MainScene : SceneBuilder
         pm.defaultPanel = PanelType.LevelChoosePanel;
         pm.levelChoosePanel = choose; pm.settingPanel = setting; pm.loadingPanel = loading; pm.inGamePanel = inGame;
         pm.inGameBG = inGameBG.gameObject;
+        pm.smokeMenuPanel = pranks.smokeMenu; pm.smokeGamePanel = pranks.smokeGame;
         foreach (var p in new PanelBase[] { choose, setting, loading, inGame }) p.gameObject.SetActive(false);
+        foreach (var p in pranks.all) p.gameObject.SetActive(false);
+        BuildNotices();
+    }
+
+    /// <summary>Order of the notice canvas: above the panels and every toy.</summary>
+    public const int NoticeCanvasOrder = 1000;
+
+    // A canvas of its own so the notice shows over whatever scene runs; it catches no touches.
+    private static void BuildNotices()
+    {
+        var canvas = UIBuild.Canvas("NoticeCanvas", NoticeCanvasOrder);
+        var toast = UIBuild.Node("SaveFailedToast", canvas.transform, new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(760, 120));
+        UIBuild.Sliced(toast, "My/panel", 56, new Color(0.18f, 0.14f, 0.3f, 0.92f));
+        var text = UIBuild.LocalText(UIBuild.Fill("Text", toast, 30, 10, 30, 10), "settingsNotSaved", 44, Color.white);
+        text.resizeTextForBestFit = true; text.resizeTextMinSize = 24; text.resizeTextMaxSize = 44;
+        var notice = canvas.AddComponent<SaveFailureNotice>();
+        notice.toast = toast.gameObject;
+        toast.gameObject.SetActive(false);
     }
 
     // ---------------------------------------------------------------- selection screen

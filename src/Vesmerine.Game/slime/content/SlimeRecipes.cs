@@ -140,7 +140,7 @@ public static class SlimeRecipes
             d.materialStickiness = 1f; d.isStickyBubble = true; d.bubbleFrequency = 0.9f; d.velocityDecay = 0.02f;
             Sounds(d, "slime-sticky", "slime-tap", "slime-suck");
         }),
-        new("Classic", "green-slow", 0, d =>
+        new("Classic", "green-slow", 1000, d =>
         {
             Copy(d, Base(T("cloud", 0x7fdc6a, 0xd9ffc9)));
             d.physicsSpeed = 0.5f; d.velocityDecay = 0.006f; d.stretchFactor = 0.35f;
@@ -311,10 +311,11 @@ public static class SlimeRecipes
         new("Magic", "lava", 7000, d =>
         {
             Copy(d, Base(T("lava", 0x5a1208, 0xff6a00), "SlimeGlossy", 0.85f));
-            d.slimeMat1.isEmission = true; d.slimeMat1.emissionColor = C(0x3a0c00);
+            d.slimeMat1.isEmission = true; d.slimeMat1.emissionColor = C(0xc8581c);
             d.specialEffect = SpecialEffect.LightRotate;
             d.tightnessFactor = 1.1f; d.physicsSpeed = 0.7f; d.materialStickiness = 0.5f;
-            Light(d, 0xffb070, 0.7f, 0x301810);
+            // The turning light only grazes the surface, so the lava's own glow carries its look.
+            Light(d, 0xffb070, 0.9f, 0x4a2a1c);
             Sounds(d, "slime-thick", "slime-plop", "slime-suck", 0.7f);
         }),
         new("Magic", "neon-lime", 4500, d =>
@@ -333,8 +334,18 @@ public static class SlimeRecipes
             Sounds(d, "slime-squish", "slime-plop", "slime-peel");
         }),
         // Bases of the activities: not listed, loaded by name.
-        new("", "__colorize", 0, d => Copy(d, Base(T("plain", 0xf4f4f4, 0xffffff)))),
-        new("", "__guess", 0, d => Copy(d, Base(T("swirl", 0xd0d0d0, 0xffffff)))),
+        // The colourize and guess bases keep a coloured swirl: the activities paint with its shading and turn its hue.
+        new("", "__colorize", 0, d =>
+        {
+            Copy(d, Base(T("swirl", 0xff8cc6, 0xffe0f0)));
+            // A calmer slime holds still under the brush.
+            d.velocityDecay = 0.03f;
+        }),
+        new("", "__guess", 0, d =>
+        {
+            Copy(d, Base(T("swirl", 0xff8cc6, 0xffe0f0)));
+            d.physicsSpeed = 0.8f;
+        }),
         new("", "__monster", 0, d =>
         {
             Copy(d, Base(T("swirl", 0x7ee05a, 0x3a9a28)));

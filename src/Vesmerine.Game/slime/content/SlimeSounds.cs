@@ -15,7 +15,10 @@ public static class SlimeSounds
     public static readonly string[] MoveNames = ["slime-squish", "slime-sticky", "slime-runny", "slime-crunch", "slime-foam", "slime-thick", "slime-glossy", "slime-glitter"];
     public static readonly string[] OneShotNames = ["slime-plop", "slime-tap", "slime-peel", "slime-snap", "slime-suck", "slime-bubble", "slime-pop", "slime-drip", "slime-pour"];
 
-    public static IEnumerable<string> All => MoveNames.Concat(OneShotNames);
+    /// <summary>The monster slime's voice: a stretched "wheee", a yawn and an "ouch".</summary>
+    public static readonly string[] MonsterNames = ["slime-monster-stretch", "slime-monster-yawn", "slime-monster-ouch"];
+
+    public static IEnumerable<string> All => MoveNames.Concat(OneShotNames).Concat(MonsterNames);
 
     public static AudioClip Make(string name)
     {
@@ -39,6 +42,10 @@ public static class SlimeSounds
             "slime-pop" => Pop(ref rng),
             "slime-drip" => Drip(ref rng),
             "slime-pour" => Pour(ref rng),
+            // Pitch glide and vowel formants (F1, F2) from start to end.
+            "slime-monster-stretch" => Voice(ref rng, 0.75f, 260f, 620f, 700f, 1100f, 300f, 2300f, 9f),
+            "slime-monster-yawn" => Voice(ref rng, 1.5f, 230f, 130f, 800f, 1200f, 450f, 800f, 4f, breath: 0.35f),
+            "slime-monster-ouch" => Voice(ref rng, 0.38f, 520f, 300f, 420f, 900f, 650f, 1100f, 12f),
             _ => null,
         };
         if (buf == null) return null;
@@ -224,6 +231,40 @@ public static class SlimeSounds
         }
         return buf;
     }
+
+    /// <summary>
+    /// A cartoon voice: a band-limited saw whose pitch glides from f0 to f1 with a wobble, shaped by two formants
+    /// that move from one vowel to another, with a soft attack and release and a little breath.
+    /// </summary>
+    private static float[] Voice(ref Rng rng, float seconds, float f0, float f1, float a1, float a2, float b1, float b2, float vibratoHz, float breath = 0.12f)
+    {
+        int n = (int)(seconds * SR);
+        var buf = new float[n];
+        var form1 = Biquad.BandPass(a1, 5f);
+        var form2 = Biquad.BandPass(a2, 6f);
+        var air = Biquad.BandPass(2500f, 1.5f);
+        float ph = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float u = (float)i / n;
+            float glide = SmoothStep(u);
+            float f = f0 * MathF.Pow(f1 / f0, glide) * (1f + 0.035f * MathF.Sin(2f * MathF.PI * vibratoHz * i / SR));
+            float dt = f / SR;
+            ph += dt;
+            if (ph >= 1f) ph -= 1f;
+            if ((i & 31) == 0)
+            {
+                form1.SetBandPass(a1 + (b1 - a1) * glide, 5f);
+                form2.SetBandPass(a2 + (b2 - a2) * glide, 6f);
+            }
+            float src = Osc.Saw(ph, dt);
+            float env = Env.Rise(u * seconds, 0.03f) * MathF.Min(1f, (1f - u) * 6f);
+            buf[i] = env * (form1.Process(src) * 1.4f + form2.Process(src) * 0.8f + breath * air.Process(rng.Bipolar()));
+        }
+        return buf;
+    }
+
+    private static float SmoothStep(float u) => u * u * (3f - 2f * u);
 
     private static void FadeOut(float[] buf, float seconds)
     {

@@ -31,12 +31,36 @@ public static class SlimeTextures
         return true;
     }
 
+    /// <summary>The guessing game's mystery picture: a misty grey swirl with faint question marks.</summary>
+    public const string GuessPicture = "GuessTheColor";
+
     public static Texture2D Make(string name)
     {
+        if (name == GuessPicture) return MakeGuessPicture();
         if (!TryParse(name, out var style, out var a, out var b)) return null;
         using var sc = new SkiaCanvas(Size, Size);
         Draw(sc, style, a, b, StableSeed(name));
         var tx = sc.ToTexture(name);
+        tx.wrapMode = TextureWrapMode.Repeat;
+        return tx;
+    }
+
+    private static Texture2D MakeGuessPicture()
+    {
+        using var sc = new SkiaCanvas(Size, Size);
+        float S = Size;
+        var rng = new System.Random(42);
+        sc.FillRect(new SKRect(0, 0, S, S), SkiaCanvas.Linear(new SKPoint(0, 0), new SKPoint(S, S), [SkiaCanvas.Hex(0xb9b4c4), SkiaCanvas.Hex(0xd8d4e0), SkiaCanvas.Hex(0xaaa5b8)]));
+        Swirls(sc, rng, SkiaCanvas.Hex(0xeceaf2), 14, 18f, 60f, 0.5f);
+        Swirls(sc, rng, SkiaCanvas.Hex(0x9a94ac), 8, 6f, 22f, 0.35f);
+        for (int i = 0; i < 14; i++)
+        {
+            float x = (float)rng.NextDouble() * S, y = (float)rng.NextDouble() * S, k = 0.5f + (float)rng.NextDouble() * 0.6f;
+            var ink = SkiaCanvas.Alpha(SKColors.White, 0.32f);
+            sc.StrokePath(SlimeArt.QuestionMark(x, y, k), ink, 12 * k);
+            sc.Disc(x, y + 58 * k, 7 * k, ink);
+        }
+        var tx = sc.ToTexture(GuessPicture);
         tx.wrapMode = TextureWrapMode.Repeat;
         return tx;
     }
@@ -126,13 +150,13 @@ public static class SlimeTextures
                 }
                 break;
             case "rainbow":
-            {
-                SKColor[] cols = [SkiaCanvas.Hex(0xff6b9d), SkiaCanvas.Hex(0xffb86b), SkiaCanvas.Hex(0xfff27a), SkiaCanvas.Hex(0x7bf0a0), SkiaCanvas.Hex(0x6bc6ff), SkiaCanvas.Hex(0xb58bff), SkiaCanvas.Hex(0xff6b9d)];
-                using var shader = SKShader.CreateSweepGradient(new SKPoint(S / 2, S / 2), cols);
-                sc.FillRect(new SKRect(0, 0, S, S), shader);
-                Swirls(sc, rng, SKColors.White, 12, 10f, 30f, 0.35f);
-                break;
-            }
+                {
+                    SKColor[] cols = [SkiaCanvas.Hex(0xff6b9d), SkiaCanvas.Hex(0xffb86b), SkiaCanvas.Hex(0xfff27a), SkiaCanvas.Hex(0x7bf0a0), SkiaCanvas.Hex(0x6bc6ff), SkiaCanvas.Hex(0xb58bff), SkiaCanvas.Hex(0xff6b9d)];
+                    using var shader = SKShader.CreateSweepGradient(new SKPoint(S / 2, S / 2), cols);
+                    sc.FillRect(new SKRect(0, 0, S, S), shader);
+                    Swirls(sc, rng, SKColors.White, 12, 10f, 30f, 0.35f);
+                    break;
+                }
             case "dots":
                 sc.FillRect(new SKRect(0, 0, S, S), a);
                 for (int y = 0; y < 8; y++)
@@ -171,8 +195,11 @@ public static class SlimeTextures
             }
             using var p = new SKPaint
             {
-                IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round,
-                StrokeWidth = wMin + (float)rng.NextDouble() * (wMax - wMin), Color = SkiaCanvas.Alpha(col, alpha),
+                IsAntialias = true,
+                Style = SKPaintStyle.Stroke,
+                StrokeCap = SKStrokeCap.Round,
+                StrokeWidth = wMin + (float)rng.NextDouble() * (wMax - wMin),
+                Color = SkiaCanvas.Alpha(col, alpha),
                 MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6f),
             };
             using (var snap = path.Snapshot()) sc.Canvas.DrawPath(snap, p);

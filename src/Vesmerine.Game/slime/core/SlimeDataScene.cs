@@ -34,19 +34,23 @@ public partial class SlimeData
         fingerStrength = slime.fingerStrength;
         isStickyBubble = slime.isStickyBubble;
         bubbleFrequency = slime.bubbleFrequency;
-        audioMove = new AudioSourceData(slime.audioSlimeMove);
-        audioStart = new AudioSourceData(slime.audioSlimeStart);
-        audioStop = new AudioSourceData(slime.audioSlimeStop);
+        // The sources carry the last play's varied level and pitch (and the move sound its finger blend):
+        // the recipe keeps the values they vary around.
+        audioMove = new AudioSourceData(slime.audioSlimeMove) { volume = slime.audioSlimeMoveVolume, pitch = slime.audioSlimeMovePitch };
+        audioStart = new AudioSourceData(slime.audioSlimeStart) { volume = slime.audioSlimeStartVolume, pitch = slime.audioSlimeStartPitch };
+        audioStop = new AudioSourceData(slime.audioSlimeStop) { volume = slime.audioSlimeStopVolume, pitch = slime.audioSlimeStopPitch };
         movementSoundDecayDuration = slime.movementSoundDecayDuration;
         isStartAudioPlaying = slime.isStartAudioPlaying;
         lightData = slime.slimelight != null ? new LightData(slime.slimelight) : null;
-        slimeMat1 = new MaterialData(slime.meshRenderer?.material);
-        slimeMat2 = slime.slimeMaterial2 != null ? new MaterialData(slime.slimeMaterial2) : null;
+        // A picture on several materials is stored once, so the recipe decodes it once when it comes back.
+        var pngs = new Dictionary<Texture2D, byte[]>(ReferenceEqualityComparer.Instance);
+        slimeMat1 = new MaterialData(slime.meshRenderer?.material, pngs);
+        slimeMat2 = slime.slimeMaterial2 != null ? new MaterialData(slime.slimeMaterial2, pngs) : null;
         childObject = slime.childObject == null ? "" : GameUtils.CleanObjName(slime.childObjectName ?? slime.childObject.name);
         if (slime.childMaterials is { Count: > 0 } mats)
         {
             childMaterials = new MaterialData[mats.Count];
-            for (int i = 0; i < mats.Count; i++) childMaterials[i] = new MaterialData(mats[i]);
+            for (int i = 0; i < mats.Count; i++) childMaterials[i] = new MaterialData(mats[i], pngs);
         }
         childCount = slime.childCount;
         allowChild3dRotation = slime.allowChild3dRotation;
@@ -61,6 +65,8 @@ public partial class SlimeData
     /// </summary>
     public void Apply(Slimer slime)
     {
+        // The pictures are measured before anything changes: a recipe too large to show leaves the slime as it was.
+        var pictures = UserPictures.Of(this);
         slime.slimeUUID = slimeUUID ?? "";
         slime.ambientLightColor = ambientLightColor;
         slime.specialEffect = specialEffect;
@@ -92,10 +98,11 @@ public partial class SlimeData
         }
         if (slime.meshRenderer != null)
         {
-            slime.meshRenderer.material = slimeMat1?.GetMaterial();
-            slime.slimeMaterial2 = slimeMat2?.GetMaterial();
+            slime.meshRenderer.material = slimeMat1?.GetMaterial(pictures);
+            slime.slimeMaterial2 = slimeMat2?.GetMaterial(pictures);
         }
-        ApplyChildren(slime);
+        ApplyChildren(slime, pictures);
+        SlimeLimits.Clamp(slime);
         slime.Init();
     }
 
@@ -107,9 +114,14 @@ public partial class SlimeData
         audioStart.Apply(slime.audioSlimeStart);
         audioStop.Apply(slime.audioSlimeStop);
         if (slime.audioSlimeMove != null) slime.audioSlimeMoveClipName = audioMove.clipName ?? "";
+        // Plays vary these around the recipe's values, so the recipe's are kept aside.
+        slime.audioSlimeStartVolume = audioStart.volume; slime.audioSlimeStartPitch = audioStart.pitch;
+        slime.audioSlimeMoveVolume = audioMove.volume; slime.audioSlimeMovePitch = audioMove.pitch;
     }
 
-    public void ApplyChildren(Slimer slime)
+    public void ApplyChildren(Slimer slime) => ApplyChildren(slime, UserPictures.Of(this));
+
+    private void ApplyChildren(Slimer slime, UserPictures pictures)
     {
         slime.childObjectName = childObject ?? "";
         slime.childObject = string.IsNullOrEmpty(childObject) ? null : Resources.Load<Mesh>(SlimeStorage.MESHES_PATH + childObject);
@@ -119,7 +131,7 @@ public partial class SlimeData
             for (int i = 0; i < childMaterials.Length; i++)
             {
                 if (childMaterials[i] == null) throw new RecipeFormatException("The recipe has an empty bead material");
-                slime.childMaterials.Add(childMaterials[i].GetMaterial());
+                slime.childMaterials.Add(childMaterials[i].GetMaterial(pictures));
             }
         }
         var tints = new RtColor[slime.childMaterials.Count];
@@ -209,7 +221,10 @@ public partial class SlimeData
         // The renderer draws "_EmissionColor" whenever it is set, so the colour of a switched-off emission is kept here.
         private const string EMISSION_NOMINAL = "_EmissionColorNominal";
 
-        public MaterialData(Material material) : this()
+        public MaterialData(Material material) : this(material, null) { }
+
+        /// <summary>Captures a material; <paramref name="pngs"/> holds the pictures already encoded for this recipe.</summary>
+        internal MaterialData(Material material, Dictionary<Texture2D, byte[]> pngs) : this()
         {
             if (material == null) return;
             name = GameUtils.CleanObjName(material.name);
@@ -226,11 +241,21 @@ public partial class SlimeData
             txScale = material.mainTextureScale;
             isEmission = IsKeywordOn(material, EMISSION_KEYWORD);
             emissionColor = material.HasProperty(EMISSION_NOMINAL) ? material.GetColor(EMISSION_NOMINAL) : material.GetColor("_EmissionColor");
-            if (mainTx == USER_TEXTURE_NAME && material.mainTexture != null) userTexturePng = SlimeImageCodec.EncodePng(material.mainTexture);
+            if (mainTx == USER_TEXTURE_NAME && material.mainTexture != null)
+            {
+                if (pngs == null || !pngs.TryGetValue(material.mainTexture, out userTexturePng))
+                {
+                    userTexturePng = SlimeImageCodec.EncodePng(material.mainTexture);
+                    pngs?.Add(material.mainTexture, userTexturePng);
+                }
+            }
         }
 
-        /// <summary>An independent copy of the material resource of this name with the record applied; null when missing.</summary>
-        public Material GetMaterial()
+        /// <summary>
+        /// An independent copy of the material resource of this name with the record applied; null when missing.
+        /// A player picture comes from <paramref name="pictures"/> when given (decoded once per recipe).
+        /// </summary>
+        public Material GetMaterial(UserPictures pictures = null)
         {
             if (string.IsNullOrEmpty(name)) return null;
             string path = SlimeStorage.MATERIAL_PATH + name;
@@ -241,15 +266,15 @@ public partial class SlimeData
                 return null;
             }
             var copy = new Material(src) { name = src.name };
-            Apply(copy);
+            Apply(copy, pictures);
             return copy;
         }
 
-        public void Apply(Material material)
+        public void Apply(Material material, UserPictures pictures = null)
         {
             material.color = color;
             material.SetColor("_EmisColor", color);
-            material.mainTexture = userTexturePng != null ? DecodeUserTexture() : LoadTexture(mainTx);
+            material.mainTexture = userTexturePng == null ? LoadTexture(mainTx) : pictures != null ? pictures.Get(this) : DecodeUserTexture();
             material.normalMap = LoadTexture(normalTx);
             var detail = LoadTexture(detailAlbedoTx);
             material.SetTexture("_DetailAlbedoMap", detail);

@@ -70,20 +70,20 @@ public partial class Slimer : MonoBehaviour, ISlimeView
 
     // ---- lifecycle ----
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         _ambientBefore = RenderSettings.ambientLight;
         AwakeStudio();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         InitShakeFilter(Input.acceleration);
         StartStudio();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         bool play = true;
         UpdateStudio(ref play);
@@ -106,6 +106,8 @@ public partial class Slimer : MonoBehaviour, ISlimeView
             audioSlimeStopVolume = audioSlimeStop.volume;
             audioSlimeStopPitch = audioSlimeStop.pitch;
         }
+        sound.moveLevel = 1f;
+        sound.movePitch = audioSlimeMovePitch;
         if (meshFilter != null) meshFilter.mesh = new Mesh { name = "Slime" };
         if (gameObject != null)
         {
@@ -253,7 +255,11 @@ public partial class Slimer : MonoBehaviour, ISlimeView
         if (desktopFingers != null) desktopFingers.AfterFrame();
 
         PlayRequestedSounds();
-        if (audioSlimeMove != null) audioSlimeMove.volume = slimeMoveAudioVol;
+        if (audioSlimeMove != null)
+        {
+            audioSlimeMove.volume = slimeMoveAudioVol * (sound.moveLevel > 0f ? sound.moveLevel : 1f);
+            if (sound.movePitch > 0f) audioSlimeMove.pitch = sound.movePitch;
+        }
         if (specialEffect == SpecialEffect.LightRotate && slimelight != null) slimelight.transform.localRotation = slimelightRotation;
         OnFrameEvents(dt);
         UpdateMesh();
@@ -285,7 +291,12 @@ public partial class Slimer : MonoBehaviour, ISlimeView
     private void PlayRequestedSounds()
     {
         ref var s = ref sound;
-        if (s.playStart && audioSlimeStart != null) Play(audioSlimeStart);
+        if (s.playStart && audioSlimeStart != null)
+        {
+            audioSlimeStart.volume = s.startVolume;
+            audioSlimeStart.pitch = s.startPitch;
+            Play(audioSlimeStart);
+        }
         if (s.playStop && audioSlimeStop != null)
         {
             audioSlimeStop.volume = s.stopVolume;
@@ -301,6 +312,16 @@ public partial class Slimer : MonoBehaviour, ISlimeView
             for (int k = 0; k < s.playBubblePop; k++) audioBubblePop.PlayOneShot(audioBubblePop.clip);
     }
 
+    /// <summary>Plays the start sound at once (a slime was loaded), with the same variation as on a touch.</summary>
+    public void PlayStartSound()
+    {
+        if (audioSlimeStart == null || audioSlimeStart.clip == null || !audioSlimeStart.isActiveAndEnabled) return;
+        sound.DrawStart(Rng, audioSlimeStartVolume, audioSlimeStartPitch);
+        audioSlimeStart.volume = sound.startVolume;
+        audioSlimeStart.pitch = sound.startPitch;
+        audioSlimeStart.Play();
+    }
+
     private static void Play(AudioSource src)
     {
         if (src.clip != null && src.isActiveAndEnabled) src.Play();
@@ -312,7 +333,7 @@ public partial class Slimer : MonoBehaviour, ISlimeView
         var m = meshFilter?.mesh;
         if (m == null || newPos == null) return;
         m.vertices = newPos;
-        m.normals = normals;
+        m.normals = shadedNormals ?? normals;
         m.uv = MeshUVs;
         m.MarkChanged();
     }
@@ -416,7 +437,7 @@ public partial class Slimer : MonoBehaviour, ISlimeView
         _beadMesh.MarkChanged();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
         RenderSettings.ambientLight = _ambientBefore;

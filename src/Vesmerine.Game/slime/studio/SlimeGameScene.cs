@@ -19,6 +19,9 @@ public sealed class SlimeGameScene : SceneBuilder
     public const int GridColumns = 41, GridRows = 73;
     public const float GridWidth = 10f, GridHeight = 18f;
 
+    /// <summary>Clips of the slime's bubble, pop, drip and pour sources (sources 3 to 6).</summary>
+    public static readonly string[] SceneClips = ["slime-bubble", "slime-pop", "slime-drip", "slime-pour"];
+
     public override IEnumerable<float> Prepare()
     {
         SlimeContent.Register();
@@ -66,11 +69,13 @@ public sealed class SlimeGameScene : SceneBuilder
         var mf = slimeGo.AddComponent<MeshFilter>();
         var mr = slimeGo.AddComponent<MeshRenderer>();
         mr.material = SlimeRecipes.MakeMaterial("SlimeGlossy");
+        // Move, start and stop take their clips from the recipe; bubble, pop, drip and pour are the scene's own.
         for (int i = 0; i < 7; i++)
         {
             var src = slimeGo.AddComponent<AudioSource>();
             src.playOnAwake = false;
             src.loop = i == 0;
+            if (i >= 3) src.clip = Resources.Load<AudioClip>("Audio/" + SceneClips[i - 3]);
         }
         var children = new GameObject("SlimeChildren") { layer = SlimeLayer };
         children.transform.SetParent(slimeGo.transform, false);
@@ -107,6 +112,10 @@ public sealed class SlimeGameScene : SceneBuilder
         // The interface: every screen object goes straight into the field that uses it.
         var creator = slimeGo.AddComponent<GiftCreator>();
         var receiver = slimeGo.AddComponent<GiftReciever>();
+        // The activities' components sit on the slime's object beside the studio.
+        var guess = slimeGo.AddComponent<GuessingGame>();
+        var colorize = slimeGo.AddComponent<ColorizeSlime>();
+        var monster = slimeGo.AddComponent<MonsterSlime>();
         var ui = new StudioScreens.Wiring();
         var guideRects = new GuideRects();
         StudioScreens.BuildCanvas(slimer, ui, guideRects, canvas =>
@@ -114,13 +123,14 @@ public sealed class SlimeGameScene : SceneBuilder
             WorkshopScreen.Build(canvas, slimer, guideRects);
             GiftScreens.Build(canvas, receiver, creator, slimer);
             RecordScreen.Build(canvas, slimer);
+            FunAreaScreen.Build(canvas, slimer);
+            ColorizeScreen.Build(canvas, colorize, slimer);
+            GuessScreen.Build(canvas, guess, slimer);
+            MonsterScreen.Build(canvas, monster, slimer, SlimeLayer);
+            RateScreen.Build(canvas, slimer);
+            AuthoringScreen.Build(canvas, slimer);
         });
         slimer.desktopFingers = new DesktopFingers { markers = ui.pinMarkers, markerLayer = ui.pinLayer };
-
-        // The activities' components sit on the slime's object beside the studio.
-        slimeGo.AddComponent<GuessingGame>();
-        slimeGo.AddComponent<ColorizeSlime>();
-        slimeGo.AddComponent<MonsterSlime>();
 
         // Managers of the studio.
         var root = new GameObject("SlimeGameRoot");
@@ -130,6 +140,8 @@ public sealed class SlimeGameScene : SceneBuilder
         var guide = root.AddComponent<GuideManager>();
         guide.slimer = slimer;
         guide.guideRects = guideRects;
+        // The tutorial's overlay lies over every other screen of the studio.
+        GuideScreen.Build(slimer.Canvas.transform, guide);
         var gifts = root.AddComponent<GlobalGiftPopupManager>();
         gifts.panels.AddRange(ui.giftPanels);
         gifts.CanShow = slimer.IsFreeForOffers;
@@ -231,7 +243,7 @@ public sealed class SlimeGameToy : GameBase
     private Camera _shellCamera;
     private int _shellMask;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // The shell's camera would draw the slime a second time, flat: leave the slime's layer to the slime camera.
         _shellCamera = Camera.main;
@@ -242,7 +254,7 @@ public sealed class SlimeGameToy : GameBase
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_shellCamera != null) _shellCamera.cullingMask = _shellMask;
     }
@@ -259,9 +271,9 @@ public sealed class SlimeCameraFit : MonoBehaviour
     public static float Size(float width, float height, float aspect) =>
         MathF.Min(height * 0.5f, width * 0.5f / Math.Max(0.05f, aspect)) * 0.94f;
 
-    protected internal override void Awake() => _cam = GetComponent<Camera>();
+    protected override void Awake() => _cam = GetComponent<Camera>();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_cam == null) return;
         float aspect = _cam.aspect;
@@ -279,7 +291,7 @@ public sealed class DemoFingerAnim : MonoBehaviour
     /// <summary>Starts the swipe from the beginning ("FingerSwipe" from its first frame).</summary>
     public void Restart() => _t = 0f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _t += Time.deltaTime;
         float cycle = _t % 2.4f;
@@ -295,5 +307,5 @@ public sealed class DemoFingerAnim : MonoBehaviour
 /// <summary>Turns the busy panel's spinner.</summary>
 public sealed class Spinner : MonoBehaviour
 {
-    protected internal override void Update() => transform.Rotate(0f, 0f, -240f * Time.unscaledDeltaTime);
+    protected override void Update() => transform.Rotate(0f, 0f, -240f * Time.unscaledDeltaTime);
 }

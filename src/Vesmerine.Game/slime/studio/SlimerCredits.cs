@@ -113,12 +113,16 @@ public partial class Slimer
 
     public int GetCredits() => credits;
 
+    /// <summary>What one earning event pays at the current multiplier.</summary>
+    public static int EarnedCredit => GameUtils.SaturatingMultiply(GameUtils.CoinSpeedLv, FINGER_UP_CREDIT);
+
+    /// <summary>Adds to the balance (a negative count spends), held at the ends of int instead of wrapping.</summary>
     public void AddCredits(int count)
     {
-        credits += count;
+        credits = GameUtils.SaturatingAdd(credits, count);
         PlayerPrefs.SetInt(SlimeSettings.CREDITS, credits);
         if (CreditText != null) CreditText.text = FormatCredit(credits);
-        if (count < 0 || credits > lastPopCredits + 1100)
+        if (count < 0 || credits > (long)lastPopCredits + 1100)
         {
             if (isCurrencyActive && InfoPanel != null && InfoPanel.activeSelf) infoPanelAnimator?.SetTrigger("Pop");
             lastPopCredits = credits;
@@ -139,7 +143,7 @@ public partial class Slimer
             subCredit += dt;
             while (subCredit > 1f)
             {
-                AddCredits(GameUtils.CoinSpeedLv * FINGER_UP_CREDIT);
+                AddCredits(EarnedCredit);
                 subCredit -= 1f;
             }
         }
@@ -151,7 +155,7 @@ public partial class Slimer
     {
         if (now - lastFingerUpCreditTime <= 0.5f && lastFingerUpCreditTime >= 0f) return;
         if (!MayEarn) return;
-        AddCredits(GameUtils.CoinSpeedLv * FINGER_UP_CREDIT);
+        AddCredits(EarnedCredit);
         lastFingerUpCreditTime = now;
     }
 
@@ -166,7 +170,7 @@ public partial class Slimer
         for (int k = 0; k < e.fingerUps; k++) FingerUpCredit(Time.time);
         bool onboard = OnboardPanel != null && OnboardPanel.activeSelf;
         for (int k = 0; k < e.bubblePops; k++)
-            if (!onboard && MayEarn) AddCredits(GameUtils.CoinSpeedLv * FINGER_UP_CREDIT);
+            if (!onboard && MayEarn) AddCredits(EarnedCredit);
         CalculateCredits(e.totalSlimeVelocity, dt);
         if (e.firstFpsReport != 0)
         {
@@ -194,12 +198,14 @@ public partial class Slimer
         Constant.instance.openVideo(() =>
         {
             Debug.Log("免费金币增速");
-            int lv = GameUtils.CoinSpeedLv;
-            if (lv == 5) GameUtils.CoinSpeedLv = 10;
-            else if (lv == 1) GameUtils.CoinSpeedLv = 5;
+            int next = NextCoinSpeedLevel(GameUtils.CoinSpeedLv);
+            if (next > 0) GameUtils.CoinSpeedLv = next;
             CoinSpeedPanel?.SetActive(false);
         });
     }
+
+    /// <summary>The level the speed-up video gives from <paramref name="level"/>: 1 → 5, 5 → 10, else none (0).</summary>
+    public static int NextCoinSpeedLevel(int level) => level == 1 ? 5 : level == 5 ? 10 : 0;
 
     public void OnMagicSlimeRewardClick()
     {
@@ -209,14 +215,6 @@ public partial class Slimer
             if (magicSlime.name != null) OnBeforeChangeSlime(magicSlime);
             MagicSlimePanel?.SetActive(false);
         });
-    }
-
-    /// <summary>The fun area's guess indicator; the guessing game is not part of this studio, so no guess is offered.</summary>
-    public void UpdateChallengeData()
-    {
-        if (FunAreaPanel == null || !FunAreaPanel.activeSelf) return;
-        GuessUnavailableIndicator?.SetActive(true);
-        GuessAvailBadge?.SetActive(false);
     }
 
     /// <summary>"mm:ss", or "hh:mm:ss" from an hour on.</summary>

@@ -26,6 +26,8 @@ public partial class Slimer
     public SlimeUIElement uiElement;
     public List<Func<bool>> activityFinalizers = new();
     public AppTimer appTimer;
+    /// <summary>The product-test groups of this installation (made at wake).</summary>
+    public ProductTester productTester;
     public Camera TxCamera, RecCamera;
     /// <summary>The interface root "Canvas" of the studio.</summary>
     public GameObject Canvas;
@@ -63,6 +65,7 @@ public partial class Slimer
     partial void AwakeStudio()
     {
         appTimer = AppTimer.Instance;
+        productTester = new ProductTester([ProdTestType.IncreasedAds01]);
         activityFinalizers = new List<Func<bool>>();
         if (meshRenderer?.material != null) meshRenderer.material = new Material(meshRenderer.material);
 
@@ -91,6 +94,7 @@ public partial class Slimer
         fingerDataDict ??= new Dictionary<int, FingerData>();
         guessingGame = GetComponent<GuessingGame>();
         colorizeSlime = GetComponent<ColorizeSlime>();
+        monsterSlime = GetComponent<MonsterSlime>();
         TakeGiftComponents();
         // A slime change (a gift arriving, say) closes the workshop too.
         RegisterActivityFinalization(OnCreateFinalize);
@@ -172,11 +176,12 @@ public partial class Slimer
 
     /// <summary>
     /// Whether nothing but the collection or the play screen is open, so that a timed offer may show: no workshop,
-    /// activity, recording, dialog or tutorial step.
+    /// activity, recording, dialog or unfinished tutorial.
     /// </summary>
     public bool IsFreeForOffers()
     {
-        if (isCreateActive || FunState || GuideManager.guiding || isChangeInProgress) return false;
+        // Not during the tutorial either, also between its steps.
+        if (isCreateActive || FunState || GuideManager.guiding || !GuideManager.guided || isChangeInProgress) return false;
         if (SlimeSelectPanel != null && !SlimeSelectPanel.activeSelf && PlayPanel != null && !PlayPanel.activeSelf) return false;
         foreach (var go in Overlays()) if (go != null && go.activeSelf) return false;
         return true;
@@ -201,11 +206,12 @@ public partial class Slimer
         if (isCurrencyActive) infoPanelAnimator?.SetBool("IsActive", false);
         UpdateSlimeElems();
         DisableSlimeGraphics();
-        if (slimeMoveTime > 180f && PlayerPrefs.GetInt(SlimeSettings.RATING, 0) == 0 &&
-            DateTime.UtcNow.Ticks - GameUtils.GetDate(SlimeSettings.FIRST_RUN_TIME, DateTime.UtcNow).Ticks > TimeSpan.TicksPerDay)
+        if ((slimeMoveTime > 180f && PlayerPrefs.GetInt(SlimeSettings.RATING, 0) == 0 &&
+            DateTime.UtcNow.Ticks - GameUtils.GetDate(SlimeSettings.FIRST_RUN_TIME, DateTime.UtcNow).Ticks > TimeSpan.TicksPerDay) ||
+            IsEditorKey(KeyCode.LeftShift))
         {
             slimeMoveTime = 0f;
-            RatePanel?.SetActive(true);
+            OpenRatingDialog();
         }
         appState = AppState.Select;
         SlimeSelectPanel?.SetActive(true);
@@ -224,7 +230,11 @@ public partial class Slimer
         transform.localScale = System.Numerics.Vector3.One;
         if (MainCamera != null) MainCamera.orthographicSize = initialCameraSize;
         appState = AppState.Play;
+        FunState = false;
         appTimer.Start(TimerSection.playTime);
+        // Without the first-play hint (shown only once), the tutorial points at the way back to the collection now.
+        if (!GuideManager.guided && !GuideManager.guiding && (OnboardPanel == null || !OnboardPanel.activeSelf))
+            GuideManager.Instance?.SetGuideMask(GuideManager.Instance.guideRects.back_Btn, new System.Numerics.Vector3(0.5f, -0.35f, 0f), true);
     }
 
     public void OnShareClose() => InitPlayMode();
@@ -269,6 +279,8 @@ public partial class Slimer
 
     public void FunShow()
     {
+        // The fun area and its activities pay their own rewards: nothing is earned meanwhile.
+        FunState = true;
         DisableMainUI();
         FunAreaPanel?.SetActive(true);
         Constant.instance.changeState(7);
@@ -283,6 +295,7 @@ public partial class Slimer
 
     public void RevertToPreviousState()
     {
+        FunState = false;
         if (appState == AppState.Select) OnShowSlimeSelection();
         else ChangeToSavedSlime();
     }
@@ -334,16 +347,17 @@ public partial class Slimer
             ["shareCount"] = PlayerPrefs.GetInt(SlimeSettings.SHARE_COUNT, 0),
             ["shareExCount"] = PlayerPrefs.GetInt(SlimeSettings.SHARE_EX_COUNT, 0),
             ["version"] = "1.0",
-            ["tests"] = "IncreasedAds01:0",
+            ["tests"] = productTester.GetTestSummaryString(),
         });
-        AnalyticsEvent("AppInitTestIncreasedAds010", new Dictionary<string, object>());
+        foreach (var t in productTester.ActiveTests)
+            AnalyticsEvent("AppInitTest" + t + productTester.Test(t).ToString(System.Globalization.CultureInfo.InvariantCulture), new Dictionary<string, object>());
         var device = DeviceFacts();
         Debug.Log("DeviceInfo - " + AnalyticsDictToStr(device));
         if (!PlayerPrefs.HasKey(SlimeSettings.FIRST_RUN_TIME))
         {
             isFirstRun = true;
             GameUtils.SetDate(SlimeSettings.FIRST_RUN_TIME, DateTime.UtcNow);
-            device["tests"] = "IncreasedAds01:0";
+            device["tests"] = productTester.GetTestSummaryString();
             AnalyticsEvent("FirstInit", device);
         }
         firstRunTime = GameUtils.GetDate(SlimeSettings.FIRST_RUN_TIME, DateTime.UtcNow);
@@ -359,19 +373,23 @@ public partial class Slimer
 public partial class Slimer
 {
     /// <summary>
-    /// Going to the background stores the session time and reports the section timers; coming back
-    /// resets them. Unlock notifications belong to the later notices, so their count is 0 for now.
+    /// Going to the background stores the session time, records the unlock notices and reports the section timers
+    /// with their count; coming back resets the timers and clears the notices.
     /// </summary>
-    protected internal override void OnApplicationPause(bool pauseStatus)
+    protected override void OnApplicationPause(bool pauseStatus)
     {
         if (pauseStatus)
         {
             GameUtils.SetDate(Studio.SlimeSettings.LAST_SESSION_TIME, DateTime.UtcNow);
             var data = AppTimer.Instance.GetAnalyticsData() ?? new Dictionary<string, object>();
-            data["notifications"] = 0;
+            data["notifications"] = ScheduleNotifications();
             AnalyticsEvent("Pause", data);
             PlayerPrefs.Save();
         }
-        else AppTimer.Instance.ResetAll();
+        else
+        {
+            AppTimer.Instance.ResetAll();
+            CancelNotifications();
+        }
     }
 }

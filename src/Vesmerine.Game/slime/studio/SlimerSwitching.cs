@@ -26,7 +26,7 @@ public partial class Slimer
         instanceGuid = Guid.NewGuid();
         displayLabel = slimeUIElement.label ?? "";
         ShowGiftButton();
-        if (audioSlimeStart != null && audioSlimeStart.clip != null && audioSlimeStart.isActiveAndEnabled) audioSlimeStart.Play();
+        PlayStartSound();
     }
 
     public void ChangeSlime(string slimename) => ChangeSlime(SlimeNameToElement(slimename));
@@ -49,6 +49,8 @@ public partial class Slimer
             Debug.LogWarning("slime change already in progress");
             return;
         }
+        // Picking the tutorial's slime ends its first step; the onboarding hint comes next.
+        if (GuideManager.guiding) GuideManager.Instance?.HideGuideMask();
         DisableMainUI();
         Constant.instance.changeState(5);
         if (OnboardPanel != null && !OnboardPanel.activeSelf && PlayerPrefs.GetInt(SlimeSettings.ONBOARD, 0) == 0)
@@ -93,7 +95,10 @@ public partial class Slimer
             }
             AnalyticsEvent("ChangeSlime", new Dictionary<string, object>
             {
-                ["slime"] = uiElement.isUser ? "user" : slimeName, ["FPS"] = GetRoundedFPS(), ["purchased"] = purchased, ["user"] = user,
+                ["slime"] = uiElement.isUser ? "user" : slimeName,
+                ["FPS"] = GetRoundedFPS(),
+                ["purchased"] = purchased,
+                ["user"] = user,
             });
             InitPlayMode();
         }

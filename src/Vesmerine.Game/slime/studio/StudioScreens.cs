@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesmerine.Game.Shell;
+using Vesmerine.Game.Slime.Content;
 using Vesmerine.Game.UI;
 using Vesmerine.Runtime;
 
@@ -198,10 +199,16 @@ public static class StudioScreens
         var speed = UIBuild.Node("CoinSpeedButton", info, new Vector2(1, 0.5f), new Vector2(60, 0), new Vector2(100, 80));
         w.speedButton = UIBuild.Button(speed, "SlimeUI/button");
         speed.GetComponent<Image>().type = Image.Type.Sliced;
-        UIBuild.Text(UIBuild.Fill("Text", speed), "x5", 34, Color.white).outlineWidth = 2;
+        var offer = info.gameObject.AddComponent<CoinSpeedOffer>();
+        offer.button = speed.gameObject;
+        offer.label = UIBuild.Text(UIBuild.Fill("Text", speed), "", 34, Color.white);
+        offer.label.outlineWidth = 2;
+        offer.Refresh();
         var anim = info.gameObject.AddComponent<PanelAnimator>();
         anim.glow = glow;
     }
+
+    private const float HeaderHeight = 100;
 
     private static readonly string[] Categories = ["我的史莱姆", "Classic", "Shiny", "Crystal", "Glitter & Beads", "Crunchy", "Magic"];
 
@@ -237,7 +244,9 @@ public static class StudioScreens
         grid.pivot = new Vector2(0, 1); grid.sizeDelta = new Vector2(0, 100); grid.anchoredPosition = Vector2.Zero;
         var v = grid.gameObject.AddComponent<VerticalLayoutGroup>();
         v.spacing = 18; v.childControlWidth = true; v.childControlHeight = false; v.childForceExpandHeight = false;
-        v.padding = new RectOffset(0, 0, 10, 40);
+        // A category jump puts a header's centre half a header below the top, less the bottom padding:
+        // with half a header of padding the header's top edge lands on the list's top.
+        v.padding = new RectOffset(0, 0, 10, (int)(HeaderHeight / 2));
         grid.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         sr.content = grid; sr.viewport = scroll;
         w.scroll = sr;
@@ -247,7 +256,7 @@ public static class StudioScreens
 
     private static void BuildTemplates(Transform canvas, Slimer s)
     {
-        var header = UIBuild.Node("SelectionHeader", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 100));
+        var header = UIBuild.Node("SelectionHeader", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, HeaderHeight));
         var pill = UIBuild.Node("Pill", header, new Vector2(0, 0.5f), new Vector2(260, 0), new Vector2(480, 84));
         UIBuild.Sliced(pill, "SlimeUI/header", 28);
         UIBuild.Text(UIBuild.Fill("Title", pill, 20, 0, 20, 0), "", 40, Color.white).fontStyle = FontStyle.Bold;
@@ -272,15 +281,16 @@ public static class StudioScreens
         UIBuild.Sliced(isNew, "SlimeUI/new", 26);
         UIBuild.Text(UIBuild.Fill("Text", isNew), "NEW", 30, Color.white).fontStyle = FontStyle.Bold;
 
-        var locked = UIBuild.Fill("LockedPanel", btn, 10, 10, 10, 10);
-        UIBuild.Button(locked, null, null, new Color(0.16f, 0.1f, 0.3f, 0.45f));
+        // The overlays cover the card's face exactly, rounded corners included.
+        var locked = CardOverlay("LockedPanel", btn, new Color(0.16f, 0.1f, 0.3f, 0.45f));
         var lockArea = UIBuild.Fill("LockArea", locked);
         UIBuild.Image(UIBuild.Node("Lock", lockArea, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(120, 120)), "SlimeUI/lock");
         var priceBox = UIBuild.Node("Price", lockArea, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(320, 64));
         UIBuild.Sliced(priceBox, "SlimeUI/pill", 30);
         UIBuild.Image(UIBuild.Node("Coin", priceBox, new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(50, 50)), "SlimeUI/coin");
         UIBuild.Text(UIBuild.Node("PriceText", priceBox, new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(240, 60)), "", 36, Color.white);
-        var sliderRt = UIBuild.Node("CreditSlider", lockArea, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(320, 26));
+        // The credit bar sits over the price it fills toward, clear of the name below.
+        var sliderRt = UIBuild.Node("CreditSlider", lockArea, new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(300, 24));
         UIBuild.Sliced(sliderRt, "SlimeUI/bar", 12);
         var fill = UIBuild.Fill("Fill", sliderRt);
         UIBuild.Sliced(fill, "SlimeUI/barFill", 12);
@@ -291,8 +301,7 @@ public static class StudioScreens
         UIBuild.Image(UIBuild.Node("Video", videoArea, new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(130, 130)), "SlimeUI/video");
         UIBuild.Text(UIBuild.Node("Text", videoArea, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(420, 60)), "Watch to unlock", 34, Color.white).outlineWidth = 2;
 
-        var avail = UIBuild.Fill("AvailablePanel", btn, 10, 10, 10, 10);
-        UIBuild.Button(avail, null, null, new Color(1f, 0.95f, 0.7f, 0.25f));
+        var avail = CardOverlay("AvailablePanel", btn, new Color(1f, 0.95f, 0.7f, 0.25f));
         var buyBox = UIBuild.Node("Buy", avail, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(330, 90));
         UIBuild.Sliced(buyBox, "SlimeUI/button", 40);
         UIBuild.Image(UIBuild.Node("Coin", buyBox, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(56, 56)), "SlimeUI/coin");
@@ -309,6 +318,16 @@ public static class StudioScreens
         var createText = UIBuild.Text(UIBuild.Node("NameText", create, new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(430, 64)), "Make a slime", 36, Ink);
         createText.fontStyle = FontStyle.Bold;
         s.CreateButton = create.gameObject;
+    }
+
+    /// <summary>A pressable tint over a list card's face: the card picture's own insets and corner radius.</summary>
+    private static RectTransform CardOverlay(string name, RectTransform card, Color tint)
+    {
+        var rt = UIBuild.Fill(name, card, SlimeArt.CardInsetLeft, SlimeArt.CardInsetBottom, SlimeArt.CardInsetRight, SlimeArt.CardInsetTop);
+        var img = UIBuild.Sliced(rt, "SlimeUI/cardShade", SlimeArt.CardShadeRadius, tint, raycast: true);
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        return rt;
     }
 
     private static void BuildDialogs(Transform canvas, Slimer s, Wiring w)

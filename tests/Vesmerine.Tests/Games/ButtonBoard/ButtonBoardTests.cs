@@ -135,3 +135,37 @@ public class ButtonBoardTests
         Assert.Equal(5, Slots(g, true).Count);
     }
 }
+
+public class ButtonBoardTipTests
+{
+    [Fact]
+    public void The_tip_hides_no_button_on_any_board_style()
+    {
+        using var host = new GameHost();
+        host.OpenToy(GameName.ButtonGame);
+        var g = host.FindComponent<ButtonGame>();
+        host.Seconds(0.4f);
+        for (int style = 0; style < g.leveLButtonLists.Count; style++)
+        {
+            g.ApplyStyle(style);
+            var wrong = g.buttonSlotLists.First(b => ((Image)b.targetGraphic).sprite == g.buttonspriteLists[ButtonGame.WrongSprite]);
+            host.Tap(wrong);
+            Assert.True(g.TipsImage.activeSelf);
+            host.Seconds(0.3f); // the pop-in has settled
+            UISystem.Prepare();
+            // The bubble's body: the picture below its tail, inside its shadow margin.
+            var r = g.TipsImage.rectTransform.WorldRect;
+            var body = new Rect(r.x + 0.03f * r.width, r.y + 0.1f * r.height, 0.94f * r.width, 0.68f * r.height);
+            foreach (var b in EngineObject.FindObjectsOfType<Button>())
+            {
+                if (!b.isActiveAndEnabled) continue;
+                var br = b.rectTransform.WorldRect;
+                // The round face of a button fills the middle 80 % of its square.
+                var face = new Rect(br.x + 0.1f * br.width, br.y + 0.1f * br.height, 0.8f * br.width, 0.8f * br.height);
+                Assert.False(body.Overlaps(face), $"style {style}: the tip covers {b.gameObject.name}");
+            }
+            Assert.False(g.TipsImage.GetComponent<Image>().raycastTarget);
+            host.Seconds(1.1f);
+        }
+    }
+}

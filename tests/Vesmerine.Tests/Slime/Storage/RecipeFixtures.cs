@@ -93,7 +93,9 @@ internal static class Recipes
             isStartAudioPlaying = true,
             lightData = new LightData
             {
-                isActive = true, lightType = RecipeLightType.Directional, lightIntensity = 1.3f,
+                isActive = true,
+                lightType = RecipeLightType.Directional,
+                lightIntensity = 1.3f,
                 lightColor = new SerializableColor(1f, 0.95f, 0.9f, 1f),
                 lightLocalPos = new SerializableVector3(1f, 2f, -3f),
                 lightLocalRotation = new SerializableQuaternion(0.1f, 0.2f, 0.3f, 0.9f),
@@ -172,11 +174,31 @@ internal static class Recipes
         yield return ("array of nulls only", allNull);
 
         var odd = Full();
-        odd.refractionLevel = float.NaN; odd.velocityDecay = float.PositiveInfinity; odd.stretchFactor = -0f;
-        odd.physicsSpeed = float.Epsilon; odd.childCount = int.MinValue;
-        odd.specialEffect = (SpecialEffect)7; odd.flipProtectionLevel = (FlipProtectionLevel)(-3); odd.lightType = (RecipeLightType)99;
+        odd.stretchFactor = -0f; odd.physicsSpeed = float.Epsilon; odd.childCount = int.MinValue;
+        odd.refractionLevel = float.MaxValue; odd.fingerRadius = -float.MaxValue;
         odd.version = [1, 2, 3, 4, 5];
-        yield return ("odd numbers and enum values", odd);
+        yield return ("odd numbers", odd);
+    }
+
+    /// <summary>Records whose values no slime can use: the reader refuses them ("Invalid recipe data").</summary>
+    public static IEnumerable<(string name, SlimeData data)> Invalid()
+    {
+        SlimeData With(Action<SlimeData> change) { var d = Full(); change(d); return d; }
+        yield return ("NaN stretchFactor", With(d => d.stretchFactor = float.NaN));
+        yield return ("NaN tightnessFactor", With(d => d.tightnessFactor = float.NaN));
+        yield return ("NaN physicsSpeed", With(d => d.physicsSpeed = float.NaN));
+        yield return ("NaN velocityDecay", With(d => d.velocityDecay = float.NaN));
+        yield return ("infinite fingerRadius", With(d => d.fingerRadius = float.PositiveInfinity));
+        yield return ("negative infinite childHeight", With(d => d.childHeight = float.NegativeInfinity));
+        yield return ("NaN colour channel", With(d => d.ambientLightColor.g = float.NaN));
+        yield return ("infinite light position", With(d => d.lightData.lightLocalPos.y = float.PositiveInfinity));
+        yield return ("NaN sound pitch", With(d => d.audioStart.pitch = float.NaN));
+        yield return ("NaN bead material smoothness", With(d => d.childMaterials[2].smoothness = float.NaN));
+        yield return ("infinite texture scale", With(d => d.slimeMat2.txScale.x = float.NegativeInfinity));
+        yield return ("undefined special effect", With(d => d.specialEffect = (SpecialEffect)7));
+        yield return ("undefined fold protection", With(d => d.flipProtectionLevel = (FlipProtectionLevel)(-3)));
+        yield return ("undefined flat light type", With(d => d.lightType = (RecipeLightType)99));
+        yield return ("undefined light record type", With(d => d.lightData.lightType = (RecipeLightType)5));
     }
 }
 

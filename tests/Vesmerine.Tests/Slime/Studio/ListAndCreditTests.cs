@@ -233,7 +233,7 @@ public class ListAndCreditTests
     [Fact]
     public void The_tutorial_advances_only_while_it_runs_and_completes_on_the_buy_button()
     {
-        var (host, slime) = StudioFixture.Open();
+        var (host, slime) = StudioFixture.Open(tutorial: true);
         using var _ = host;
         var guide = GuideManager.Instance;
         var buy = new GameObject("BuyButton");

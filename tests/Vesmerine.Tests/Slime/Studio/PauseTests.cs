@@ -23,7 +23,7 @@ public class PauseTests
                 Assert.InRange((DateTime.UtcNow - when.ToUniversalTime()).TotalMinutes, -1, 1);
                 var line = File.ReadAllLines(analytics).Last();
                 Assert.Contains("\"event\":\"Pause\"", line);
-                Assert.Contains("\"notifications\":0", line);
+                Assert.Contains("\"notifications\":3", line);
                 host.Engine.SetPaused(false);
                 host.Frames(2);
                 Assert.Equal(0, host.Engine.UnhandledExceptions);

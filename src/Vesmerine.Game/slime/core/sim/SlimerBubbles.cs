@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vesmerine.Runtime;
 
 namespace Vesmerine.Game.Slime;
 
@@ -13,8 +14,16 @@ public struct SlimeSoundRequests
     public bool isStopPlaying;
     public bool isBubblePlaying;
 
-    /// <summary>Play the start sound.</summary>
+    /// <summary>Play the start sound with <see cref="startVolume"/> and <see cref="startPitch"/>.</summary>
     public bool playStart;
+    public float startVolume;
+    public float startPitch;
+    /// <summary>
+    /// Level factor and pitch of the move sound, drawn anew when a finger goes down and kept until the
+    /// next, so repeated touches do not sound identical.
+    /// </summary>
+    public float moveLevel;
+    public float movePitch;
     /// <summary>Play the stop sound with <see cref="stopVolume"/> and <see cref="stopPitch"/>.</summary>
     public bool playStop;
     public float stopVolume;
@@ -31,12 +40,32 @@ public struct SlimeSoundRequests
         playBubblePop = 0;
     }
 
-    public void RequestStart()
+    /// <summary>Asks for the start sound with its own small variation of level and pitch around the recipe's.</summary>
+    public void RequestStart(RandomSource rng, float volume, float pitch)
     {
         if (isStartPlaying) return;
+        DrawStart(rng, volume, pitch);
         playStart = true;
         isStartPlaying = true;
     }
+
+    /// <summary>Draws the start sound's level and pitch for one play.</summary>
+    public void DrawStart(RandomSource rng, float volume, float pitch)
+    {
+        startVolume = volume * rng.Range(1f - StartVolumeSpread, 1f + StartVolumeSpread);
+        startPitch = pitch * rng.Range(1f - StartPitchSpread, 1f + StartPitchSpread);
+    }
+
+    /// <summary>Draws the move sound's level factor and pitch for the touch that begins now.</summary>
+    public void VaryMove(RandomSource rng, float pitch)
+    {
+        moveLevel = rng.Range(1f - MoveVolumeSpread, 1f + MoveVolumeSpread);
+        movePitch = pitch * rng.Range(1f - MovePitchSpread, 1f + MovePitchSpread);
+    }
+
+    // A few per cent: enough that repeats differ, too little to change the slime's character.
+    public const float StartVolumeSpread = 0.06f, StartPitchSpread = 0.04f;
+    public const float MoveVolumeSpread = 0.05f, MovePitchSpread = 0.03f;
 }
 
 public partial class Slimer
@@ -55,6 +84,9 @@ public partial class Slimer
     /// <summary>The stop sound's configured volume and pitch, taken when the recipe's sounds are applied.</summary>
     public float audioSlimeStopVolume = 1f;
     public float audioSlimeStopPitch = 1f;
+    /// <summary>The start and move sounds' configured volume and pitch, taken with the stop sound's.</summary>
+    public float audioSlimeStartVolume = 1f, audioSlimeStartPitch = 1f;
+    public float audioSlimeMoveVolume = 1f, audioSlimeMovePitch = 1f;
 
     public SlimeSoundRequests sound;
 

@@ -191,7 +191,8 @@ public partial class Slimer
             targetSlimeMoveAudioVol = 1f;
             slimeMoveAudioVol = 1f;
             fd.averageLocalDelta = Vector3.Zero;
-            if (isStartAudioPlaying) sound.RequestStart();
+            sound.VaryMove(Rng, audioSlimeMovePitch);
+            if (isStartAudioPlaying) sound.RequestStart(Rng, audioSlimeStartVolume, audioSlimeStartPitch);
         }
         if (!isDemo && moved > 0.05f) frameEvents.hideOnboardPanel = true;
         if (finger.index != DemoFingerIndex)

@@ -90,6 +90,11 @@ public partial class Slimer
     public int[] tris;
     /// <summary>Per-vertex normals of the drawn shape, all facing the viewer (−z).</summary>
     public Vector3[] normals;
+    /// <summary>
+    /// The normals the mesh is drawn with: <see cref="normals"/> smoothed across creases, as weighted means of unit
+    /// normals (at most 1 long); the renderer normalises them.
+    /// </summary>
+    public Vector3[] shadedNormals;
 
     /// <summary>Applies random pokes right after a rebuild.</summary>
     public bool applyInitialForces;
@@ -150,6 +155,8 @@ public partial class Slimer
         uvs = new Vector2[count];
         gridUVs = new Vector2[count];
         normals = new Vector3[count];
+        shadedNormals = new Vector3[count];
+        _normalScratch = new Vector3[count];
         xmid = xmax / 2;
         ymid = ymax / 2;
         tris = new int[(6 * xmax - 6) * (ymax - 1)];

@@ -49,7 +49,16 @@ public partial class Slimer
     /// <summary>Per-frame requests to the component, reset at the start of every step.</summary>
     public SlimeFrameEvents frameEvents;
 
-    public void OnSquishChange(float v) => physicsSpeed = v;
+    public void OnSquishChange(float v)
+    {
+        var l = SlimeLimits.Of(nameof(physicsSpeed));
+        physicsSpeed = float.IsNaN(v) ? l.Min : Math.Clamp(v, l.Min, l.Max);
+    }
+
+    /// <summary>How far a vertex may get from its rest position, in units of the slime's larger side.</summary>
+    public const float MaxVertexDrift = 2f;
+    /// <summary>Fastest a vertex may move, in units of the slime's larger side per frame.</summary>
+    public const float MaxVertexSpeed = 1f;
 
     /// <summary>
     /// One play-mode frame of the slime: shake, frame flags, finger passes, bubble birth, integration,
@@ -88,6 +97,7 @@ public partial class Slimer
         physicsStrength = s2 * s2;
         Integrate(decay);
         RelaxSprings();
+        ContainVertices();
 
         ApplySpecialEffects();
         CheckFirstRunReport();
@@ -114,10 +124,19 @@ public partial class Slimer
         float zPull = physicsSpeed * physicsSpeed * 0.02f;
         float keep = 1f - decay;
         float total = 0f;
+        float speed = MaxVertexSpeed * MathF.Max(xSize, ySize);
         for (int i = 0; i < data.Length; i++)
         {
             var d = data[i];
-            total += d.velocity.Length();
+            float len = d.velocity.Length();
+            // Written so that NaN fails the test as well: a runaway speed is held at the bound, a non-finite one dropped.
+            if (!(len <= speed))
+            {
+                bool finite = float.IsFinite(len);
+                d.velocity = finite ? d.velocity * (speed / len) : Vector3.Zero;
+                len = finite ? speed : 0f;
+            }
+            total += len;
             if (d.isCurrentlyFixed)
             {
                 d.velocity = Vector3.Zero;
@@ -131,6 +150,27 @@ public partial class Slimer
         }
         frameEvents.totalSlimeVelocity = total;
     }
+
+    /// <summary>
+    /// Keeps every vertex finite and within <see cref="MaxVertexDrift"/> of its rest position whatever the
+    /// parameters do; the integration likewise holds every speed below <see cref="MaxVertexSpeed"/> before it
+    /// is used. A slime in play never comes near these bounds.
+    /// </summary>
+    private void ContainVertices()
+    {
+        var pos = newPos;
+        var rest = origPos;
+        float reach = MaxVertexDrift * MathF.Max(xSize, ySize);
+        for (int i = 0; i < pos.Length; i++)
+        {
+            Vector3 off = pos[i] - rest[i];
+            // Written so that NaN fails the test as well.
+            if (!(MathF.Abs(off.X) <= reach && MathF.Abs(off.Y) <= reach && MathF.Abs(off.Z) <= reach))
+                pos[i] = rest[i] + new Vector3(Bound(off.X, reach), Bound(off.Y, reach), Bound(off.Z, reach));
+        }
+    }
+
+    private static float Bound(float v, float limit) => float.IsNaN(v) ? 0f : Math.Clamp(v, -limit, limit);
 
     /// <summary>Runs the springs from the centre outwards, so the middle settles first and the border last.</summary>
     private void RelaxSprings()

@@ -74,7 +74,7 @@ public static class RecordScreen
     }
 
     /// <summary>A decorative frame of the recording: a rounded border with sparkles placed differently in each.</summary>
-    private static Texture2D FramePicture(int i)
+    internal static Texture2D FramePicture(int i)
     {
         const int S = 240;
         using var sc = new SkiaCanvas(S, S);

@@ -17,6 +17,8 @@ public static class ShareActions
     public static Action<string> Clipboard;
     /// <summary>Starts a program with arguments (tests replace it); returns false when it could not be started.</summary>
     public static Func<string, string, bool> Launch = DefaultLaunch;
+    /// <summary>Where "save to Pictures" puts its copy; tests replace it.</summary>
+    public static Func<string> PicturesFolder = PlayerPicture.PicturesFolder;
     /// <summary>The clock of dated file names; tests replace it.</summary>
     public static Func<DateTime> Now = () => DateTime.Now;
 

@@ -30,14 +30,17 @@ public static class SlimeRecipeReader
     public static SlimeData ReadGraph(ReadOnlyMemory<byte> data)
     {
         if (data.Length > MaxGraphBytes) throw new RecipeFormatException($"Recipe too large ({data.Length} bytes)");
+        // Depth and counts first, so that no input makes the decoder build a large graph only to be refused.
+        NrbfBounds.Check(data.Span);
         SerializationRecord root;
         try
         {
             using var stream = AsStream(data);
             root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: false);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e)
         {
+            // Running out of memory on one recipe is that recipe's failure, not the game's.
             throw new RecipeFormatException("Invalid recipe data: " + e.Message, e);
         }
         try
@@ -45,7 +48,7 @@ public static class SlimeRecipeReader
             return new Mapper().Slime(root);
         }
         catch (RecipeFormatException) { throw; }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e)
         {
             // Accessors of the decoded records throw for values of an unexpected shape.
             throw new RecipeFormatException("Invalid recipe data: " + e.Message, e);
@@ -72,7 +75,7 @@ public static class SlimeRecipeReader
                     case "version": d.version = Bytes(c, m, MaxVersionBytes); break;
                     case "slimeUUID": d.slimeUUID = Str(c, m); break;
                     case "ambientLightColor": d.ambientLightColor = Color(c, m); break;
-                    case "specialEffect": d.specialEffect = (SpecialEffect)Enum(c, m); break;
+                    case "specialEffect": d.specialEffect = Defined<SpecialEffect>(c, m); break;
                     case "overrideTextureHue": d.overrideTextureHue = Bool(c, m); break;
                     case "textureHue": d.textureHue = Float(c, m); break;
                     case "textureOverrideColor": d.textureOverrideColor = Color(c, m); break;
@@ -86,7 +89,7 @@ public static class SlimeRecipeReader
                     case "relativeMovementConstraint": d.relativeMovementConstraint = Float(c, m); break;
                     case "fingerPressStrength": d.fingerPressStrength = Float(c, m); break;
                     case "isFixedDuringSwipe": d.isFixedDuringSwipe = Bool(c, m); break;
-                    case "flipProtectionLevel": d.flipProtectionLevel = (FlipProtectionLevel)Enum(c, m); break;
+                    case "flipProtectionLevel": d.flipProtectionLevel = Defined<FlipProtectionLevel>(c, m); break;
                     case "fingerRadius": d.fingerRadius = Float(c, m); break;
                     case "fingerStrength": d.fingerStrength = Float(c, m); break;
                     case "isStickyBubble": d.isStickyBubble = Bool(c, m); break;
@@ -98,7 +101,7 @@ public static class SlimeRecipeReader
                     case "isStartAudioPlaying": d.isStartAudioPlaying = Bool(c, m); break;
                     case "lightData": d.lightData = Light(c, m); break;
                     case "hasLightData": d.hasLightData = Bool(c, m); break;
-                    case "lightType": d.lightType = (RecipeLightType)Enum(c, m); break;
+                    case "lightType": d.lightType = Defined<RecipeLightType>(c, m); break;
                     case "lightIntensity": d.lightIntensity = Float(c, m); break;
                     case "lightColor": d.lightColor = Color(c, m); break;
                     case "lightLocalPos": d.lightLocalPos = Vector3(c, m); break;
@@ -153,7 +156,7 @@ public static class SlimeRecipeReader
                 switch (m)
                 {
                     case "isActive": l.isActive = Bool(c, m); break;
-                    case "lightType": l.lightType = (RecipeLightType)Enum(c, m); break;
+                    case "lightType": l.lightType = Defined<RecipeLightType>(c, m); break;
                     case "lightIntensity": l.lightIntensity = Float(c, m); break;
                     case "lightColor": l.lightColor = Color(c, m); break;
                     case "lightLocalPos": l.lightLocalPos = Vector3(c, m); break;
@@ -302,8 +305,22 @@ public static class SlimeRecipeReader
             throw Mismatch(owner, member);
         }
 
+        /// <summary>An enumeration member that must hold one of its named values.</summary>
+        private static T Defined<T>(ClassRecord owner, string member) where T : struct, System.Enum
+        {
+            int v = Enum(owner, member);
+            var e = System.Runtime.CompilerServices.Unsafe.As<int, T>(ref v);
+            return System.Enum.IsDefined(e) ? e : throw Invalid(owner, member, v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not a " + typeof(T).Name);
+        }
+
         private static bool Bool(ClassRecord c, string m) => c.GetRawValue(m) is bool b ? b : throw Mismatch(c, m);
-        private static float Float(ClassRecord c, string m) => c.GetRawValue(m) is float f ? f : throw Mismatch(c, m);
+
+        /// <summary>A float member; NaN and the infinities are refused (no recipe parameter has a use for them).</summary>
+        private static float Float(ClassRecord c, string m)
+        {
+            if (c.GetRawValue(m) is not float f) throw Mismatch(c, m);
+            return float.IsFinite(f) ? f : throw Invalid(c, m, f.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not a finite number");
+        }
         private static int Int(ClassRecord c, string m) => c.GetRawValue(m) is int i ? i : throw Mismatch(c, m);
 
         private static string Str(ClassRecord c, string m)
@@ -332,6 +349,9 @@ public static class SlimeRecipeReader
 
         private static RecipeFormatException Unexpected(ClassRecord c, string member) =>
             new($"Unexpected member {member} in {SimpleName(c.TypeName.FullName)}");
+
+        private static RecipeFormatException Invalid(ClassRecord c, string member, string why) =>
+            new($"Invalid recipe data: {SimpleName(c.TypeName.FullName)}.{member}: {why}");
 
         private static RecipeFormatException Mismatch(ClassRecord c, string member) =>
             new($"Unexpected value for {SimpleName(c.TypeName.FullName)}.{member}");

@@ -437,6 +437,7 @@ public static class SlimeStorage
             return output.ToArray();
         }
         catch (InvalidDataException e) { throw new RecipeFormatException("Invalid gift data: " + e.Message, e); }
+        catch (OutOfMemoryException e) { throw new RecipeFormatException("Invalid gift data: " + e.Message, e); }
     }
 
     // ---- user slime names ----
@@ -462,7 +463,7 @@ public static class SlimeStorage
             shortened = shortened.Substring(0, cut);
             name = head + GameUtils.Base64NoSlashEncode(shortened);
         }
-        Debug.LogWarning("Slime label too long for a file name, shortened to: " + shortened);
+        Debug.LogWarning("Slime label too long for a file name, shortened to: " + Debug.Escape(shortened));
         return name;
     }
 
@@ -494,7 +495,7 @@ public static class SlimeStorage
         }
         catch (FormatException)
         {
-            Debug.LogWarning("Invalid label format: " + encodedLabel);
+            Debug.LogWarning("Invalid label format: " + Debug.Escape(encodedLabel));
             return "";
         }
     }
@@ -531,7 +532,7 @@ public static class SlimeStorage
         }
         catch (FormatException e)
         {
-            Debug.LogError("Metadata error: " + slimename + ", error: " + e.Message);
+            Debug.LogError("Metadata error: " + Debug.Escape(slimename) + ", error: " + Debug.Escape(e.Message));
         }
         return info;
     }

@@ -296,6 +296,18 @@ public partial class Slimer
         GameUtils.FindDeepChild(ce.transform, "NewBadge")?.gameObject.SetActive(false);
     }
 
+    /// <summary>The tutorial has ended (skipped): the close and keep buttons it held back come back.</summary>
+    public void OnTutorialEnded()
+    {
+        bool g = GuideManager.guided;
+        ProtoCloseBtn?.SetActive(g);
+        ColorCloseBtn?.SetActive(g);
+        ChildrenCloseBtn?.SetActive(g);
+        StirCloseBtn?.SetActive(g);
+        CreateDoneButton?.SetActive(g);
+        CreateCompleteButton?.SetActive(!g);
+    }
+
     public void InitCreateStirPanel(bool isActive, string titleObjName)
     {
         StirSlimePanel?.SetActive(isActive);
