@@ -24,7 +24,7 @@ public sealed class FieldWorld : MonoBehaviour
     /// <summary>How quickly the light of a burst fades (per second).</summary>
     public float flashDecay = 3.2f;
 
-    private static readonly Color DayLight = new(0.32f, 0.32f, 0.32f, 1f);
+    private static readonly Color DayLight = new(0.14f, 0.14f, 0.14f, 1f);
     [NonSerialized] private Color flash;
     [NonSerialized] private Color skyGlow;
 
@@ -46,7 +46,7 @@ public sealed class FieldWorld : MonoBehaviour
         if (treesRenderer != null) treesRenderer.material.mainTexture = isDay ? treesDay : treesNight;
         if (stars != null) stars.SetActive(!isDay);
         if (moon != null) moon.intensity = isDay ? 0.15f : 0.2f;
-        RenderSettings.particleGlow = isDay ? 0.3f : 1f;
+        RenderSettings.particleGlow = isDay ? 0.2f : 1f;
     }
 
     /// <summary>A burst of light of colour <paramref name="c"/> at <paramref name="at"/>: the field glows with it and fades.</summary>
