@@ -129,7 +129,7 @@ internal sealed class ParticlePass : IDisposable
             if (v.cam != cam) continue;
             if (v.alphaQuads > 0) Draw(v, v.alpha, v.alphaQuads, 0, v.alphaQuads, ref alphaBuffer, ref alphaHolds, BlendState.AlphaBlend);
             if (v.addQuads > 0) Draw(v, v.add, v.addQuads, 0, v.addQuads, ref addBuffer, ref addHolds, Additive);
-            v.glow?.Composite(Math.Clamp(GlowStrength, 0f, 2f));
+            v.glow?.Composite(Math.Clamp(GlowStrength * RenderSettings.particleGlow, 0f, 2f));
             return;
         }
     }

@@ -24,13 +24,19 @@ public sealed class FieldWorld : MonoBehaviour
     /// <summary>How quickly the light of a burst fades (per second).</summary>
     public float flashDecay = 3.2f;
 
+    private static readonly Color DayLight = new(0.14f, 0.14f, 0.14f, 1f);
     [NonSerialized] private Color flash;
     [NonSerialized] private Color skyGlow;
 
     public Color FlashLight => flash;
 
     protected override void Awake() => Instance = this;
-    protected override void OnDestroy() { if (Instance == this) Instance = null; }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        RenderSettings.particleGlow = 1f;
+    }
 
     /// <summary>Switches between the day scene (bright sky, the sun) and the night scene (dark sky, stars, the moon).</summary>
     public void SetDay(bool isDay)
@@ -40,6 +46,7 @@ public sealed class FieldWorld : MonoBehaviour
         if (treesRenderer != null) treesRenderer.material.mainTexture = isDay ? treesDay : treesNight;
         if (stars != null) stars.SetActive(!isDay);
         if (moon != null) moon.intensity = isDay ? 0.15f : 0.2f;
+        RenderSettings.particleGlow = isDay ? 0.2f : 1f;
     }
 
     /// <summary>A burst of light of colour <paramref name="c"/> at <paramref name="at"/>: the field glows with it and fades.</summary>
@@ -89,6 +96,8 @@ public sealed class FieldWorld : MonoBehaviour
             if (ps == null || ps.gameObject.layer != DeskStage.ToyLayer) continue;
             var r = ps.renderer;
             if (r.blendMode == ParticleBlendMode.Alpha) r.color = tint;
+            // Light against a bright sky shows far less than against the night.
+            else if (ps.name != "Stars") r.color = day ? DayLight : Color.white;
         }
     }
 

@@ -197,7 +197,6 @@ public sealed class FireworksScene : ToyScene<MainController>, IExtraIcon
         hud.hint = hint.gameObject;
         hud.hintText = hintText;
         hud.clear = clear;
-        _ = clear;
     }
 
     /// <summary>The template of an item button: its card, icon, name and kind, the selection frame and the video badge.</summary>
@@ -327,7 +326,6 @@ public sealed class SandboxHud : MonoBehaviour
     public Button clear;
 
     [NonSerialized] private LocalizationText hintKey;
-    [NonSerialized] private float litFor;
 
     protected override void Start() => hintKey = hintText?.GetComponent<LocalizationText>();
 
@@ -338,7 +336,6 @@ public sealed class SandboxHud : MonoBehaviour
         var spawner = PyroSpawner.Instance;
         bool placing = spawner != null && !EngineObject.IsDead(spawner.LayoutActive);
         bool waiting = !EngineObject.IsDead(spawned) && !spawned.activ;
-        if (!waiting && !placing) litFor += Time.deltaTime; else litFor = 0;
         bool show = placing || waiting;
         if (hint != null && hint.activeSelf != show) hint.SetActive(show);
         if (hintKey != null)

@@ -208,6 +208,7 @@ public sealed class ParticleSystem : MonoBehaviour
         if (destroyed) return;
         EnsureCapacity();
         ResetBursts();
+        EnsureLuts();
     }
 
     /// <summary>Advances the system by <paramref name="seconds"/> at once (a warm-up, or a test).</summary>

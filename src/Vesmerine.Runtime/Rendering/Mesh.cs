@@ -126,4 +126,6 @@ public sealed class Light : MonoBehaviour
 public static class RenderSettings
 {
     public static Color ambientLight { get; set; } = new(0.35f, 0.35f, 0.4f, 1f);
+    /// <summary>Strength of the glow of glowing particles (1 as made; a scene by daylight turns it down).</summary>
+    public static float particleGlow { get; set; } = 1f;
 }

@@ -143,8 +143,19 @@ public class SandboxTests
         host.OpenSandbox();
         var battery = host.Spawn(30);
         battery.activ = true;
-        host.Spawn(4).activ = true;
-        host.Seconds(12f);
+        host.Seconds(8f);
+        // A new item chosen while the battery burns: the battery plays on, the camera turns to the new item.
+        int fired = battery.GetComponent<bs>().fired;
+        var sparkler = host.Spawn(4);
+        sparkler.activ = true;
+        Assert.Same(sparkler, PyrotechnicsController.Instance.SpawnedPyro);
+        host.Seconds(2f);
+        Assert.True(battery.GetComponent<bs>().fired > fired, "the battery stopped when another item was chosen");
+        // The window resized mid-show: the camera and the screen follow.
+        Screen.width = 960; Screen.height = 540;
+        host.Seconds(1f);
+        Screen.width = 540; Screen.height = 960;
+        host.Seconds(1f);
         Assert.True(ParticleSystem.TotalParticleCount > 2000, $"no show to leave ({ParticleSystem.TotalParticleCount} particles)");
         Assert.NotNull(InGamePanel.DestroySpawnedFireworks);
 

@@ -1,0 +1,84 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Vesmerine.Game.Fireworks;
+using Vesmerine.Game.Shell;
+using Vesmerine.Runtime;
+
+namespace Vesmerine.Bench;
+
+/// <summary>
+/// The biggest battery of the fireworks sandbox held at the peak of its finale, headless: its charges burst at the
+/// finale's pace all the time, so more than 20,000 particles (stars, trails, crackle, flashes, smoke) stay alive.
+/// <see cref="Frame"/> is one engine frame (the battery's routine, the shells, every particle system);
+/// <see cref="FrameAndQuads"/> adds turning every live particle into its camera-facing quad, as the window does
+/// before drawing.
+/// </summary>
+[MemoryDiagnoser]
+public class FireworksShowBench
+{
+    private Engine engine;
+    private string dir;
+    private bs battery;
+    private int next;
+    private float clock;
+    private ParticleVertex[] quads = new ParticleVertex[4];
+    private ParticleView view;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = BenchShell.Boot(out dir);
+        Vesmerine.Runtime.Random.InitState(3);
+        GameManager.instance.LoadExtra(FireworksScene.SceneName);
+        engine.RunUntil(() => PanelManager.instance.nowOpenPanel == PanelType.InGamePanel && UIController.Instance != null, 30f);
+        PyrotechnicsController.Instance.SelectAndSpawnPref(30);
+        UIController.Instance.ToGame();
+        engine.RunFrames(5);
+        battery = PyrotechnicsController.Instance.SpawnedPyro.GetComponent<bs>();
+        CamController.Instance.SetMode(CameraMode.View);
+        for (int i = 0; i < 60 * 6; i++) Step();
+        int live = ParticleSystem.TotalParticleCount;
+        if (live < 20_000) throw new InvalidOperationException($"the finale holds {live} particles, not 20,000");
+        var cam = CamController.Camera;
+        view = ParticleView.Of(cam);
+        quads = new ParticleVertex[live * 8];
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => BenchShell.Close(engine, dir);
+
+    /// <summary>One frame of the held finale: a burst of the next charge every 70 ms high over the battery.</summary>
+    private void Step()
+    {
+        clock += 1f / 60f;
+        while (clock >= 0.07f)
+        {
+            clock -= 0.07f;
+            var charges = battery.Zaradi;
+            var c = charges[next++ % charges.Count];
+            float a = next * 2.399f;
+            c.Fire(battery.transform.position + new Vector3(MathF.Cos(a) * 12, 45 + (next % 5) * 3, MathF.Sin(a) * 12), Quaternion.Identity);
+        }
+        engine.Frame(1f / 60f);
+    }
+
+    [Benchmark]
+    public void Frame() => Step();
+
+    [Benchmark]
+    public int FrameAndQuads()
+    {
+        Step();
+        int written = 0;
+        var live = ParticleSystem.liveSystems;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var ps = live[i];
+            if (ps == null || ps.particleCount == 0) continue;
+            var r = ps.renderer;
+            if (written + ps.particleCount > quads.Length / 4) break;
+            written += ParticleGeometry.Write(ps, r, ps.SimulationToWorld(), view, r.color, quads.AsSpan(written * 4));
+        }
+        return written;
+    }
+}
