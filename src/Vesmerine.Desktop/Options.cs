@@ -55,12 +55,12 @@ internal sealed class Options
                         if (!int.TryParse(Next(), out var seed)) throw new ArgumentException("--seed needs an integer");
                         o.Seed = seed; break;
                     case "--size":
-                    {
-                        var v = Next().Split('x', 'X');
-                        if (v.Length != 2 || !int.TryParse(v[0], out var w) || !int.TryParse(v[1], out var h) || w < 200 || h < 200 || w > 8192 || h > 8192)
-                            throw new ArgumentException("--size needs WxH between 200 and 8192, such as 540x960");
-                        o.Width = w; o.Height = h; break;
-                    }
+                        {
+                            var v = Next().Split('x', 'X');
+                            if (v.Length != 2 || !int.TryParse(v[0], out var w) || !int.TryParse(v[1], out var h) || w < 200 || h < 200 || w > 8192 || h > 8192)
+                                throw new ArgumentException("--size needs WxH between 200 and 8192, such as 540x960");
+                            o.Width = w; o.Height = h; break;
+                        }
                     case "--dev": o.Dev = true; break;
                     case "--channel": o.Channel = Next(); break;
                     case "--gift": o.Gift = Next(); break;

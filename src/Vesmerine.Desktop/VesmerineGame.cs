@@ -6,10 +6,9 @@ using Microsoft.Xna.Framework.Input.Touch;
 using Vesmerine.Desktop.Audio;
 using Vesmerine.Desktop.Rendering;
 using Vesmerine.Runtime;
-using RInput = Vesmerine.Runtime.Input;
-using NVector2 = System.Numerics.Vector2;
-
 using Debug = Vesmerine.Runtime.Debug;
+using NVector2 = System.Numerics.Vector2;
+using RInput = Vesmerine.Runtime.Input;
 
 namespace Vesmerine.Desktop;
 
@@ -49,9 +48,12 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         this.boot = boot ?? Vesmerine.Game.GameApp.Boot;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = o.Width, PreferredBackBufferHeight = o.Height,
-            SynchronizeWithVerticalRetrace = !o.FixedStep, GraphicsProfile = GraphicsProfile.HiDef,
-            PreferMultiSampling = false, PreferredDepthStencilFormat = DepthFormat.Depth24,
+            PreferredBackBufferWidth = o.Width,
+            PreferredBackBufferHeight = o.Height,
+            SynchronizeWithVerticalRetrace = !o.FixedStep,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferMultiSampling = false,
+            PreferredDepthStencilFormat = DepthFormat.Depth24,
         };
         IsFixedTimeStep = o.FixedStep;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
@@ -220,6 +222,8 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         bool inside = PlayArea.Contains(m.X, m.Y);
         bool left = m.LeftButton == ButtonState.Pressed && (inside || RInput.IsPointerHeld(0));
         RInput.SetPointer(0, left, pos);
+        RInput.SetMouseButton(1, m.RightButton == ButtonState.Pressed && (inside || RInput.GetMouseButton(1)));
+        RInput.SetMouseButton(2, m.MiddleButton == ButtonState.Pressed && (inside || RInput.GetMouseButton(2)));
         int wheel = m.ScrollWheelValue;
         if (wheel != lastWheel) { RInput.AddScroll(new NVector2(0, (wheel - lastWheel) / 120f)); lastWheel = wheel; }
         try

@@ -15,8 +15,12 @@ internal static class Dump
         {
             var o = new Dictionary<string, object>
             {
-                ["path"] = go.transform.GetPath(), ["name"] = go.name, ["scene"] = go.scene?.name,
-                ["active"] = go.activeInHierarchy, ["activeSelf"] = go.activeSelf, ["tag"] = go.tag,
+                ["path"] = go.transform.GetPath(),
+                ["name"] = go.name,
+                ["scene"] = go.scene?.name,
+                ["active"] = go.activeInHierarchy,
+                ["activeSelf"] = go.activeSelf,
+                ["tag"] = go.tag,
             };
             if (go.transform is RectTransform rt)
             {
@@ -36,7 +40,8 @@ internal static class Dump
         }
         var root = new Dictionary<string, object>
         {
-            ["frame"] = Time.frameCount, ["time"] = Math.Round(Time.timeAsDouble, 4),
+            ["frame"] = Time.frameCount,
+            ["time"] = Math.Round(Time.timeAsDouble, 4),
             ["scenes"] = e.Scenes.LoadedScenes().Select(s => s.name).ToArray(),
             ["activeScene"] = e.Scenes.GetActiveScene()?.name,
             ["objects"] = objects,

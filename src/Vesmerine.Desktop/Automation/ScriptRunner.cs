@@ -46,7 +46,7 @@ internal sealed class ScriptRunner
         return new ScriptRunner(list, Path.GetDirectoryName(Path.GetFullPath(path)));
     }
 
-    private static readonly HashSet<string> Known = new() { "wait", "frames", "tap", "down", "move", "up", "drag", "tapobj", "downobj", "waitobj", "scrollto", "key", "pref", "prefs", "screenshot", "dump", "stats", "quit", "drop", "paste" };
+    private static readonly HashSet<string> Known = new() { "wait", "frames", "tap", "down", "move", "up", "drag", "tapobj", "downobj", "waitobj", "scrollto", "key", "pref", "prefs", "screenshot", "dump", "stats", "quit", "drop", "paste", "wheel", "rdrag" };
 
     private static List<string> Tokenize(string line)
     {
@@ -180,6 +180,13 @@ internal sealed class ScriptRunner
                     return null;
                 }
             case "drag": return Drag(Px(F(a[0]), F(a[1])), Px(F(a[2]), F(a[3])), Seconds(a[4]), Finger(a, 5));
+            // wheel N [X Y]: N notches of the mouse wheel where the mouse is, or first moved to X Y (negative: down).
+            case "wheel":
+                if (a.Length >= 3) Input.SetPointer(0, false, Px(F(a[1]), F(a[2])));
+                Input.AddScroll(new Vector2(0, F(a[0])));
+                return null;
+            // rdrag X1 Y1 X2 Y2 SECONDS: a drag with the right mouse button held.
+            case "rdrag": return RightDrag(Px(F(a[0]), F(a[1])), Px(F(a[2]), F(a[3])), Seconds(a[4]));
             case "tapobj": return TapObject(a[0]);
             case "downobj": PressObject(a[0], Finger(a, 1)); return null;
             case "waitobj": return WaitObject(a[0], a.Length > 1 ? Seconds(a[1]) : 10f);
@@ -193,12 +200,12 @@ internal sealed class ScriptRunner
             case "quit": return null;
             case "drop": Vesmerine.Game.Slime.Studio.DesktopInbox.PostDrop(Resolve(a[0])); return null;
             case "paste":
-            {
-                // The rest of the line is the text, as it stands.
-                string rest = c.Raw.Length > 5 ? c.Raw[5..].TrimStart() : "";
-                Vesmerine.Game.Slime.Studio.DesktopInbox.PostPaste(rest);
-                return null;
-            }
+                {
+                    // The rest of the line is the text, as it stands.
+                    string rest = c.Raw.Length > 5 ? c.Raw[5..].TrimStart() : "";
+                    Vesmerine.Game.Slime.Studio.DesktopInbox.PostPaste(rest);
+                    return null;
+                }
         }
         throw new ScriptError("unknown command");
     }
@@ -230,6 +237,22 @@ internal sealed class ScriptRunner
             yield return true;
         }
         Input.SetPointer(finger, false, to);
+        yield return true;
+    }
+
+    private static IEnumerable<bool> RightDrag(Vector2 from, Vector2 to, float seconds)
+    {
+        // The mouse hovers (pointer 0 up) while the right button is held.
+        Input.SetPointer(0, false, from);
+        Input.SetMouseButton(1, true);
+        yield return true;
+        int frames = Math.Max(1, (int)MathF.Round(seconds * 60));
+        for (int i = 1; i <= frames; i++)
+        {
+            Input.SetPointer(0, false, Vector2.Lerp(from, to, (float)i / frames));
+            yield return true;
+        }
+        Input.SetMouseButton(1, false);
         yield return true;
     }
 

@@ -13,10 +13,10 @@ namespace Vesmerine.Desktop.Rendering;
 /// <summary>
 /// Draws particle systems. For each camera of a target the quads of its systems are built once per frame:
 /// alpha systems far to near into one vertex buffer, additive ones (those that glow first) into another, each
-/// drawn in one call over the camera's meshes with their depth. Glowing quads are drawn before the target is
-/// bound, into the camera's light layer over the meshes' depth; the layer and its blurred glow are added over
-/// the camera's picture after its other particles. Interface systems are built for the screen in the
-/// interface's order and drawn by the interface batch; their glow is added right after the last glowing one.
+/// drawn in one call over the camera's meshes with their depth. Glowing quads are also drawn before the target
+/// is bound, into the camera's small light layer over the meshes' depth; its blurred glow is added over the
+/// camera's picture after its particles. Interface systems are built for the screen in the interface's order and
+/// drawn by the interface batch; their glow is added right after the last glowing one.
 /// </summary>
 internal sealed class ParticlePass : IDisposable
 {
@@ -56,8 +56,10 @@ internal sealed class ParticlePass : IDisposable
 
     private static readonly BlendState Additive = new()
     {
-        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
-        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.Zero,
+        AlphaDestinationBlend = Blend.One,
     };
     private static readonly RasterizerState NoCull = new() { CullMode = CullMode.None };
 
@@ -126,8 +128,8 @@ internal sealed class ParticlePass : IDisposable
             var v = views[i];
             if (v.cam != cam) continue;
             if (v.alphaQuads > 0) Draw(v, v.alpha, v.alphaQuads, 0, v.alphaQuads, ref alphaBuffer, ref alphaHolds, BlendState.AlphaBlend);
-            if (v.addQuads > v.bloomQuads) Draw(v, v.add, v.addQuads, v.bloomQuads, v.addQuads - v.bloomQuads, ref addBuffer, ref addHolds, Additive);
-            v.glow?.Composite(withLayer: true, Math.Clamp(GlowStrength, 0f, 2f));
+            if (v.addQuads > 0) Draw(v, v.add, v.addQuads, 0, v.addQuads, ref addBuffer, ref addHolds, Additive);
+            v.glow?.Composite(Math.Clamp(GlowStrength, 0f, 2f));
             return;
         }
     }
@@ -329,7 +331,7 @@ internal sealed class ParticlePass : IDisposable
         if (item == uiLastGlowItem && uiGlowing)
         {
             batch.Flush();
-            uiBloom.Composite(withLayer: false, Math.Clamp(GlowStrength, 0f, 2f));
+            uiBloom.Composite(Math.Clamp(GlowStrength, 0f, 2f));
         }
     }
 

@@ -16,7 +16,7 @@ public sealed class AudioManager : MonoBehaviour
     public AudioClip[] clipSlots = new AudioClip[84];
     public AudioSource thisSource;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance == null || instance.destroyed) instance = this;
         else Destroy(gameObject);
@@ -32,9 +32,9 @@ public sealed class AudioManager : MonoBehaviour
         thisSource.loop = false;
     }
 
-    protected internal override void Start() => CheckSoundSwtich();
+    protected override void Start() => CheckSoundSwtich();
 
-    protected internal override void OnDestroy() { if (instance == this) instance = null; }
+    protected override void OnDestroy() { if (instance == this) instance = null; }
 
     public bool soundSwtich
     {
@@ -121,7 +121,7 @@ public sealed class SettingPanel : PanelBase
     public Button backBtn, soundSwtich, voiceSwtich;
     public GameObject soundOn, soundOff, voiceOn, voiceOff;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         backBtn?.onClick.AddListener(() => { AudioManager.ClickSE(); PanelManager.instance?.OpenPanel(PanelType.LevelChoosePanel); });
         soundSwtich?.onClick.AddListener(() =>
@@ -163,12 +163,12 @@ public sealed class MusicManager : MonoBehaviour
 {
     public GameObject music_on, music_off;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!PlayerPrefs.HasKey(SettingsKeys.Music)) PlayerPrefs.SetInt(SettingsKeys.Music, 1);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         int m = PlayerPrefs.GetInt(SettingsKeys.Music, 1);
         if (m == 1) { AudioListener.volume = 1; Show(music_on, true); Show(music_off, false); }
@@ -190,7 +190,7 @@ public sealed class MenuMusic : MonoBehaviour
     public float volume = 0.32f;
     private bool wanted;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         source ??= gameObject.AddComponent<AudioSource>();
         source.playOnAwake = false;
@@ -200,7 +200,7 @@ public sealed class MenuMusic : MonoBehaviour
         AudioManager.instance?.CheckVoiceSwtich();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var pm = PanelManager.instance;
         var am = AudioManager.instance;

@@ -10,9 +10,9 @@ public sealed class ButtonMgr : MonoBehaviour
     public new BTN name;
     public Button btn;
 
-    protected internal override void Awake() => btn = GetComponent<Button>();
+    protected override void Awake() => btn = GetComponent<Button>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         btn?.onClick.AddListener(OnClick);
         gameObject.SetActive(false);
@@ -89,13 +89,13 @@ public sealed class ChangeStateGroup_V3 : MonoBehaviour
     public Dictionary<string, FindGame> dicFindPanel = new();
     private bool subscribed;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this && !Instance.destroyed) { Destroy(gameObject); return; }
         Instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (subscribed && Engine.Current != null) SceneManager.sceneLoaded -= OnSceneLoaded;
         if (Instance == this) Instance = null;
@@ -107,7 +107,7 @@ public sealed class ChangeStateGroup_V3 : MonoBehaviour
             if (c.selectState == SelectState.openScene && c.name == s.name) Constant.instance.changeState(c.changeValue);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         foreach (var c in changeState)
         {

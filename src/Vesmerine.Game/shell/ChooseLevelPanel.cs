@@ -24,7 +24,7 @@ public sealed class ChooseLevelPanel : PanelBase
     private bool built;
     private int lastPercent = -1;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (built) return;
         built = true;
@@ -121,7 +121,7 @@ public sealed class ChooseLevelPanel : PanelBase
         loadingText.text = PercentText.Of(loadingSlider.fillAmount);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (fakeLoadingObjs != null && fakeLoadingObjs.activeSelf) ShowPercent();
         if (!showing && PanelManager.instance != null && PanelManager.instance.nowOpenPanel == PanelType.LevelChoosePanel && !GameApp.SelectionReady)
@@ -142,7 +142,7 @@ public sealed class LevelItem : MonoBehaviour
     public LocalizationText nameKey;
     [NonSerialized] internal ChooseLevelPanel panel;
 
-    protected internal override void Awake() => thisBtn?.onClick.AddListener(OnTap);
+    protected override void Awake() => thisBtn?.onClick.AddListener(OnTap);
 
     public void InitItem(GameName gameName, bool isLeft, int index)
     {

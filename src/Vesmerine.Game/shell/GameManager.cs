@@ -18,7 +18,7 @@ public sealed class GameManager : MonoBehaviour
     /// <summary>Catalogue entries that are panels of the main scene rather than scenes: what opens each.</summary>
     [NonSerialized] public readonly Dictionary<GameName, Action> panelGames = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance == null || instance.destroyed) instance = this;
         else Destroy(gameObject);
@@ -28,9 +28,9 @@ public sealed class GameManager : MonoBehaviour
         smokeCoinNum = PlayerPrefs.GetInt(SettingsKeys.SmokeCoinNum, 0);
     }
 
-    protected internal override void Start() => Application.targetFrameRate = 60;
+    protected override void Start() => Application.targetFrameRate = 60;
 
-    protected internal override void OnDestroy() { if (instance == this) instance = null; }
+    protected override void OnDestroy() { if (instance == this) instance = null; }
 
     private LoadingPanel Loading => loadingPanel ?? PanelManager.instance?.loadingPanel;
 
@@ -110,7 +110,7 @@ public abstract class GameBase : MonoBehaviour
         if (GameManager.instance != null) GameManager.instance.nowPlayGame = this;
     }
 
-    protected internal override void Start() => InitGame();
+    protected override void Start() => InitGame();
 }
 
 /// <summary>The catalogue-ordering asset of a build.</summary>
@@ -182,13 +182,13 @@ public sealed class ModelManager : MonoBehaviour
 {
     public ModelData modelData = new() { isCompleted = true, firstGameName = GameName.PenGame };
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         modelData.InitData();
         if (GameManager.instance != null) GameManager.instance.gameNameList = modelData.nowGameNameLists;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (modelData.isNeedChooseirstShow) GameManager.instance?.LoadGame(modelData.firstShowGameName);
     }

@@ -56,13 +56,13 @@ public sealed class LocalizationText : MonoBehaviour
     public string key;
     private Text text;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         text = GetComponent<Text>();
         if (text != null) text.text = LocalizationManager.GetInstance().GetValue(key) ?? "";
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (text == null) return;
         var v = LocalizationManager.GetInstance().GetValue(key) ?? "";
@@ -77,9 +77,9 @@ public sealed class LocalizationImage : MonoBehaviour
     public Sprite zh, en;
     private Image image;
 
-    protected internal override void Start() { image = GetComponent<Image>(); Apply(); }
+    protected override void Start() { image = GetComponent<Image>(); Apply(); }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (key != LocalizationManager.GetInstance().language) Apply();
     }
@@ -100,20 +100,20 @@ public sealed class FontZh : MonoBehaviour
     public List<Text> text = new();
     public string Alibb = "";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_instance != null && _instance != this && !_instance.destroyed) { Destroy(gameObject); return; }
         _instance = this;
         DontDestroyOnLoad(gameObject);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // Only the stored choice: the running texts keep their language until the next start.
         PlayerPrefs.SetString(SettingsKeys.Lang, "zh");
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         text.Clear();
         foreach (var go in Engine.Current.AllObjects(true))
@@ -123,7 +123,7 @@ public sealed class FontZh : MonoBehaviour
         }
     }
 
-    protected internal override void OnDestroy() { if (_instance == this) _instance = null; }
+    protected override void OnDestroy() { if (_instance == this) _instance = null; }
 }
 
 /// <summary>Applies one font to every text below its object.</summary>

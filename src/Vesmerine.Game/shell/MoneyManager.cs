@@ -14,7 +14,7 @@ public sealed class MoneyManager : MonoBehaviour
     public int Balance => smokeCoinNum = PlayerPrefs.GetInt(Key, smokeCoinNum);
     private string shownText = "";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         smokeCoinNum = PlayerPrefs.GetInt(Key, 0);
         SetSmokeCoin(0);

@@ -33,15 +33,15 @@ public sealed class ObjectPool : MonoBehaviour
     public Dictionary<PoolObjType, Queue<PoolObjBase>> poolDictionary = new();
     public Dictionary<PoolObjType, PoolObjBase> targetObjDic = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance != null && instance != this && !instance.destroyed) { Destroy(gameObject); return; }
         instance = this;
     }
 
-    protected internal override void OnDestroy() { if (instance == this) instance = null; }
+    protected override void OnDestroy() { if (instance == this) instance = null; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         foreach (var p in pools)
         {

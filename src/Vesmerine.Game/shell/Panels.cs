@@ -70,7 +70,7 @@ public sealed class PanelManager : MonoBehaviour
     public PanelBase smokeGamePanel;
     public PanelBase smokeMenuPanel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance != null && instance != this && !instance.destroyed) Destroy(instance.gameObject);
         instance = this;
@@ -83,7 +83,7 @@ public sealed class PanelManager : MonoBehaviour
         OpenPanel(defaultPanel);
     }
 
-    protected internal override void OnDestroy() { if (instance == this) instance = null; }
+    protected override void OnDestroy() { if (instance == this) instance = null; }
 
     public void OpenPanel(PanelType type)
     {
@@ -135,7 +135,7 @@ public sealed class NewPanelManager : MonoBehaviour
     public Dictionary<PanelType, PanelBase> panelDic = new();
     public bool isFirstOpen = true;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance != null && instance != this && !instance.destroyed) { Destroy(gameObject); return; }
         instance = this;
@@ -147,7 +147,7 @@ public sealed class NewPanelManager : MonoBehaviour
         foreach (var kv in panelDic) Debug.Log($"{kv.Key}: {kv.Value.name}");
     }
 
-    protected internal override void OnDestroy() { if (instance == this) instance = null; }
+    protected override void OnDestroy() { if (instance == this) instance = null; }
 
     public void OpenPanel(PanelType type)
     {
@@ -283,7 +283,7 @@ public sealed class InGamePanel : PanelBase
     /// <summary>Set by the fireworks sandbox while it runs, so going home clears what it spawned.</summary>
     public static Action DestroySpawnedFireworks;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         homeBtn?.onClick.AddListener(OnHome);
         nextLevelBtn?.onClick.AddListener(OnNext);
@@ -298,7 +298,7 @@ public sealed class InGamePanel : PanelBase
         nextBtnShowWait = nextBtnWaitTime;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (nextBtnShowWait <= 0) return;
         nextBtnShowWait -= Time.deltaTime;
@@ -339,7 +339,7 @@ public sealed class Health : MonoBehaviour
         e.Scenes.LoadScene(SceneName);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var channel = Constant.instance.getChannel();
         // The language comes first, so the notice is written in it.
@@ -376,7 +376,7 @@ public sealed class MenuUI : MonoBehaviour
     public bool isFinish;
     public Button startBtn;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         startTime = Time.time;
         Constant.instance.changeState(1);
@@ -384,7 +384,7 @@ public sealed class MenuUI : MonoBehaviour
         startBtn?.gameObject.SetActive(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (isFinish) return;
         float p = Math.Clamp((Time.time - startTime) / loadingTime, 0, 1);

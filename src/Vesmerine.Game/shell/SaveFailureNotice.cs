@@ -13,12 +13,12 @@ public sealed class SaveFailureNotice : MonoBehaviour
     private int seen;
     private float hideAt;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         toast?.SetActive(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         int notices = PlayerPrefs.SaveFailureNotices;
         if (notices < seen) seen = notices; // a new store was opened

@@ -9,7 +9,7 @@ public abstract class ChildrenByHeight : MonoBehaviour
 {
     private Vector2 last = new(-1, -1);
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var size = rectTransform?.rect.size ?? Vector2.Zero;
         if (size == last) return;
@@ -94,15 +94,15 @@ public sealed class LoadingShow : MonoBehaviour
     private string recorded = "";
     private bool running;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance != null && instance != this && !instance.destroyed) { Destroy(gameObject); return; }
         instance = this;
     }
 
-    protected internal override void OnDestroy() { if (instance == this) instance = null; }
+    protected override void OnDestroy() { if (instance == this) instance = null; }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var active = SceneManager.GetActiveScene()?.name ?? "";
         if (active == recorded || active == "Main") return;

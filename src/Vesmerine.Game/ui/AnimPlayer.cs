@@ -30,9 +30,9 @@ public sealed class AnimPlayer : MonoBehaviour
     public float logTime;
     public bool logComplete;
 
-    protected internal override void Awake() => animImg = GetComponent<Image>();
+    protected override void Awake() => animImg = GetComponent<Image>();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnStart) play = true;
         if (animImg != null && animSprites.Count > 0) animImg.sprite = animSprites[backRun ? animSprites.Count - 1 : 0];
@@ -48,7 +48,7 @@ public sealed class AnimPlayer : MonoBehaviour
         if (doScale) transform.localScale = Vector3.Zero;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!play) return;
         float dt = Time.deltaTime;

@@ -19,7 +19,7 @@ public sealed class HoldButton : MonoBehaviour, IPointerDownHandler, IPointerUpH
 
     public bool isHeld => heldBy >= 0;
 
-    protected internal override void Awake() => restScale = transform.localScale;
+    protected override void Awake() => restScale = transform.localScale;
 
     public void OnPointerDown(PointerEventData e)
     {
@@ -37,7 +37,7 @@ public sealed class HoldButton : MonoBehaviour, IPointerDownHandler, IPointerUpH
     }
 
     /// <summary>Hidden while held: the panel that hid it stops what the press started, so no release is reported.</summary>
-    protected internal override void OnDisable() => Release();
+    protected override void OnDisable() => Release();
 
     private void Release()
     {

@@ -6,6 +6,8 @@ public interface IAudioBackend
     /// <summary>Starts a voice; returns a handle (0 when it could not be started).</summary>
     int Start(AudioClip clip, float volume, float pitch, bool loop, float offsetSeconds);
     void Update(int handle, float volume, float pitch, bool loop);
+    /// <summary>Places a voice between the left (−1) and right (+1) speakers.</summary>
+    void SetPan(int handle, float pan) { }
     void Stop(int handle);
     /// <summary>The voice reached its end on the runtime's clock: let the device finish it and free it after.</summary>
     void Release(int handle);
@@ -25,12 +27,27 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void Shutdown() { }
 }
 
-/// <summary>The global listener volume.</summary>
+/// <summary>The global listener: its volume, and where it hears 3-D sources from.</summary>
 public static class AudioListener
 {
     public static float volume { get => Engine.Current?.Audio.MasterVolume ?? 1f; set { if (Engine.Current != null) Engine.Current.Audio.MasterVolume = value; } }
     public static bool pause { get; set; }
+    /// <summary>The ears of 3-D sources (usually a camera); the main camera when unset.</summary>
+    public static Transform transform { get; set; }
+
+    internal static Transform Current
+    {
+        get
+        {
+            var t = transform;
+            if (t != null && !t.destroyed) return t;
+            return Camera.main?.transform;
+        }
+    }
 }
+
+/// <summary>How a 3-D source fades with distance between its minimum and maximum distance.</summary>
+public enum AudioRolloffMode { Logarithmic, Linear }
 
 /// <summary>
 /// Keeps every playing voice and its playback clock, so <c>isPlaying</c> and <c>time</c> are
@@ -41,7 +58,7 @@ public sealed class AudioSystem
     internal sealed class Voice
     {
         public AudioSource source; public AudioClip clip; public float position, volumeScale = 1f; public bool oneShot; public int handle;
-        public float sentVolume = -1, sentPitch = -1; public bool sentLoop;
+        public float sentVolume = -1, sentPitch = -1, sentPan; public bool sentLoop;
     }
 
     private readonly List<Voice> voices = new();
@@ -73,10 +90,11 @@ public sealed class AudioSystem
         // Voice records are reused: toys start sounds on every tap.
         var v = spare.Count > 0 ? spare.Pop() : new Voice();
         v.source = s; v.clip = clip; v.oneShot = oneShot; v.volumeScale = volumeScale; v.position = offset;
-        float vol = Effective(v);
+        float vol = Effective(v, out float pan);
         bool loop = !oneShot && s.loop;
         v.handle = Backend.Start(clip, vol, s.pitch, loop, offset);
-        v.sentVolume = vol; v.sentPitch = s.pitch; v.sentLoop = loop;
+        v.sentVolume = vol; v.sentPitch = s.pitch; v.sentLoop = loop; v.sentPan = pan;
+        if (pan != 0) Backend.SetPan(v.handle, pan);
         voices.Add(v);
         VoicesStarted++;
         VoiceStarted?.Invoke(clip, vol);
@@ -120,7 +138,25 @@ public sealed class AudioSystem
         return null;
     }
 
-    private static float Effective(Voice v) => v.source.mute ? 0f : Math.Clamp(v.source.volume * v.volumeScale, 0f, 1f);
+    private static float Effective(Voice v, out float pan)
+    {
+        var s = v.source;
+        pan = Math.Clamp(s.panStereo, -1f, 1f);
+        if (s.mute) return 0f;
+        float vol = s.volume * v.volumeScale;
+        float blend = Math.Clamp(s.spatialBlend, 0f, 1f);
+        if (blend > 0)
+        {
+            var ears = AudioListener.Current;
+            if (ears != null)
+            {
+                s.Spatialise(ears, out float gain, out float side);
+                vol *= 1f - blend + blend * gain;
+                pan = Math.Clamp(pan * (1f - blend) + side * blend, -1f, 1f);
+            }
+        }
+        return Math.Clamp(vol, 0f, 1f);
+    }
 
     internal void Tick(float dt)
     {
@@ -142,12 +178,13 @@ public sealed class AudioSystem
                     voices.RemoveAt(i); Backend.Release(v.handle); Recycle(v); continue;
                 }
             }
-            float vol = Effective(v);
+            float vol = Effective(v, out float pan);
             if (vol != v.sentVolume || s.pitch != v.sentPitch || loop != v.sentLoop)
             {
                 v.sentVolume = vol; v.sentPitch = s.pitch; v.sentLoop = loop;
                 Backend.Update(v.handle, vol, s.pitch, loop);
             }
+            if (MathF.Abs(pan - v.sentPan) > 0.01f) { v.sentPan = pan; Backend.SetPan(v.handle, pan); }
         }
     }
 
@@ -168,7 +205,15 @@ public sealed class AudioSource : MonoBehaviour
     public bool loop;
     public bool playOnAwake = true;
     public bool mute;
+    /// <summary>0 plays flat (2-D); 1 fades and pans by the source's place relative to the listener.</summary>
     public float spatialBlend;
+    /// <summary>Within this distance a 3-D source plays at full volume.</summary>
+    public float minDistance = 1f;
+    /// <summary>Beyond this distance a 3-D source fades no further (logarithmic) or is silent (linear).</summary>
+    public float maxDistance = 500f;
+    public AudioRolloffMode rolloffMode = AudioRolloffMode.Logarithmic;
+    /// <summary>Left (−1) to right (+1) placement of a 2-D source.</summary>
+    public float panStereo;
     public int priority = 128;
     internal bool paused;
 
@@ -211,6 +256,21 @@ public sealed class AudioSource : MonoBehaviour
     {
         paused = false;
         if (Engine.Current != null) Sys.StopAll(this, true);
+    }
+
+    /// <summary>
+    /// The distance gain (1 within <see cref="minDistance"/>) and the side (−1 left, +1 right) of this source as heard
+    /// from <paramref name="ears"/>: a source straight ahead or behind is centred, one to the side leans that way.
+    /// </summary>
+    public void Spatialise(Transform ears, out float gain, out float side)
+    {
+        var d = transform.position - ears.position;
+        float dist = d.Length();
+        float min = MathF.Max(1e-3f, minDistance), max = MathF.Max(min, maxDistance);
+        float c = Math.Clamp(dist, min, max);
+        gain = rolloffMode == AudioRolloffMode.Linear ? (max > min ? 1f - (c - min) / (max - min) : 1f) : min / c;
+        // Close sources sit in the middle; the lean grows as the source moves off to one side.
+        side = dist > 1e-4f ? System.Numerics.Vector3.Dot(d / dist, ears.right) * 0.8f : 0f;
     }
 
     public void Pause() => paused = true;

@@ -43,6 +43,8 @@ public static class Input
     private static readonly List<Touch> touchList = new();
     private static readonly System.Text.StringBuilder textRaw = new();
     private static Vector2 scrollRaw;
+    // The right (1) and middle (2) buttons; the left one is pointer 0.
+    private static readonly bool[] buttonsRaw = new bool[3], buttonsNow = new bool[3], buttonsPrev = new bool[3];
     private static Vector2 hoverPos;
 
     public static Vector3 acceleration { get; set; }
@@ -59,6 +61,7 @@ public static class Input
         raw.Clear(); state.Clear(); keysRaw.Clear(); keysNow.Clear(); keysPrev.Clear(); touchList.Clear();
         textRaw.Clear(); scrollRaw = default; hoverPos = default; acceleration = new Vector3(0, 0, -1);
         mouseScrollDelta = default; inputString = "";
+        Array.Clear(buttonsRaw); Array.Clear(buttonsNow); Array.Clear(buttonsPrev);
         FingerTracker.Reset();
     }
 
@@ -70,6 +73,8 @@ public static class Input
     }
     public static void ReleaseAllPointers() { foreach (var k in raw.Keys.ToArray()) raw[k] = new Raw { down = false, pos = raw[k].pos }; }
     public static bool IsPointerHeld(int id) => raw.TryGetValue(id, out var r) && r.down;
+    /// <summary>Reports the right (1) or middle (2) mouse button; the left button is pointer 0 (<see cref="SetPointer"/>).</summary>
+    public static void SetMouseButton(int button, bool down) { if (button is 1 or 2) buttonsRaw[button] = down; }
     public static void SetKey(KeyCode key, bool down) { if (down) keysRaw.Add(key); else keysRaw.Remove(key); }
     /// <summary>Lets every held key up (the window lost the focus, so their releases will not be seen).</summary>
     public static void ReleaseAllKeys() => keysRaw.Clear();
@@ -82,6 +87,7 @@ public static class Input
         keysPrev.Clear(); foreach (var k in keysNow) keysPrev.Add(k);
         keysNow.Clear(); foreach (var k in keysRaw) keysNow.Add(k);
         mouseScrollDelta = scrollRaw; scrollRaw = default;
+        for (int b = 1; b < 3; b++) { buttonsPrev[b] = buttonsNow[b]; buttonsNow[b] = buttonsRaw[b]; }
         inputString = textRaw.Length == 0 ? "" : textRaw.ToString(); textRaw.Clear();
 
         touchList.Clear();
@@ -120,9 +126,12 @@ public static class Input
     public static Vector3 mousePosition => Primary(out var s) ? new Vector3(s.pos, 0) : new Vector3(hoverPos, 0);
     public static Vector2 mousePositionDelta => Primary(out var s) ? s.pos - s.lastPos : Vector2.Zero;
 
-    public static bool GetMouseButton(int button) => button == 0 && Primary(out var s) && s.down;
-    public static bool GetMouseButtonDown(int button) => button == 0 && Primary(out var s) && s.down && !s.wasDown;
-    public static bool GetMouseButtonUp(int button) => button == 0 && Primary(out var s) && !s.down && s.wasDown;
+    public static bool GetMouseButton(int button) => button == 0 ? Primary(out var s) && s.down : button is 1 or 2 && buttonsNow[button];
+    public static bool GetMouseButtonDown(int button) => button == 0 ? Primary(out var s) && s.down && !s.wasDown : button is 1 or 2 && buttonsNow[button] && !buttonsPrev[button];
+    public static bool GetMouseButtonUp(int button) => button == 0 ? Primary(out var s) && !s.down && s.wasDown : button is 1 or 2 && !buttonsNow[button] && buttonsPrev[button];
+
+    /// <summary>Where the mouse is, pressed or not (pixels from the bottom-left).</summary>
+    public static Vector2 mouseHoverPosition => hoverPos;
 
     public static bool GetKey(KeyCode k) => keysNow.Contains(k);
     public static bool GetKeyDown(KeyCode k) => keysNow.Contains(k) && !keysPrev.Contains(k);

@@ -91,32 +91,32 @@ internal static class Cloner
             case Kind.Value: case Kind.Asset: return v;
             case Kind.Ref: return map.TryGetValue(v, out var m) ? m : v;
             case Kind.Array:
-            {
-                var a = (Array)v;
-                var et = a.GetType().GetElementType();
-                var r = Array.CreateInstance(et, a.Length);
-                var ek = KindOf(et);
-                for (int i = 0; i < a.Length; i++) r.SetValue(Copy(a.GetValue(i), ek == Kind.Fresh ? Kind.Asset : ek, map), i);
-                return r;
-            }
+                {
+                    var a = (Array)v;
+                    var et = a.GetType().GetElementType();
+                    var r = Array.CreateInstance(et, a.Length);
+                    var ek = KindOf(et);
+                    for (int i = 0; i < a.Length; i++) r.SetValue(Copy(a.GetValue(i), ek == Kind.Fresh ? Kind.Asset : ek, map), i);
+                    return r;
+                }
             case Kind.List:
-            {
-                var l = (IList)v;
-                var r = (IList)Activator.CreateInstance(v.GetType());
-                var ek = KindOf(v.GetType().GetGenericArguments()[0]);
-                foreach (var e in l) r.Add(Copy(e, ek == Kind.Fresh ? Kind.Asset : ek, map));
-                return r;
-            }
+                {
+                    var l = (IList)v;
+                    var r = (IList)Activator.CreateInstance(v.GetType());
+                    var ek = KindOf(v.GetType().GetGenericArguments()[0]);
+                    foreach (var e in l) r.Add(Copy(e, ek == Kind.Fresh ? Kind.Asset : ek, map));
+                    return r;
+                }
             case Kind.Record:
-            {
-                if (v is EngineObject) return map.TryGetValue(v, out var mm) ? mm : v;
-                var t = v.GetType();
-                if (t.IsValueType) return v;
-                var r = RuntimeHelpers.GetUninitializedObject(t);
-                foreach (var p in PlanOf(t))
-                    p.Field.SetValue(r, p.Kind == Kind.Fresh ? p.Field.GetValue(v) : Copy(p.Field.GetValue(v), p.Kind, map));
-                return r;
-            }
+                {
+                    if (v is EngineObject) return map.TryGetValue(v, out var mm) ? mm : v;
+                    var t = v.GetType();
+                    if (t.IsValueType) return v;
+                    var r = RuntimeHelpers.GetUninitializedObject(t);
+                    foreach (var p in PlanOf(t))
+                        p.Field.SetValue(r, p.Kind == Kind.Fresh ? p.Field.GetValue(v) : Copy(p.Field.GetValue(v), p.Kind, map));
+                    return r;
+                }
         }
         return v;
     }

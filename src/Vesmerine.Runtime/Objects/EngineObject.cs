@@ -10,7 +10,8 @@ public abstract class EngineObject
     private string objName = "";
     /// <summary>The object's name; a component answers its game object's name.</summary>
     public virtual string name { get => objName; set => objName = value ?? ""; }
-    internal bool destroyed;
+    /// <summary>True once Destroy has taken effect at a frame end.</summary>
+    public bool destroyed { get; internal set; }
     internal bool destroyPending;
 
     /// <summary>True for a missing object and for one destroyed at an earlier frame end.</summary>

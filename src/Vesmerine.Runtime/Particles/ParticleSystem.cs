@@ -199,6 +199,17 @@ public sealed class ParticleSystem : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// Makes the particle arrays now, as the system would when it first plays (also for an inactive object), so a
+    /// system kept ready for later (a shell waiting in its tube) allocates nothing when it starts.
+    /// </summary>
+    public void Reserve()
+    {
+        if (destroyed) return;
+        EnsureCapacity();
+        ResetBursts();
+    }
+
     /// <summary>Advances the system by <paramref name="seconds"/> at once (a warm-up, or a test).</summary>
     public void Simulate(float seconds)
     {
@@ -274,7 +285,7 @@ public sealed class ParticleSystem : MonoBehaviour
     private void ResetBursts()
     {
         int n = emission.bursts.Count;
-        if (burstCycles == null || burstCycles.Length != n) burstCycles = new int[n];
+        if (burstCycles == null || burstCycles.Length != n) burstCycles = n == 0 ? Array.Empty<int>() : new int[n];
         else Array.Clear(burstCycles);
     }
 
@@ -693,57 +704,57 @@ public sealed class ParticleSystem : MonoBehaviour
         {
             case ParticleShapeType.Sphere:
             case ParticleShapeType.Hemisphere:
-            {
-                d = RandomUnit();
-                if (sh.shapeType == ParticleShapeType.Hemisphere)
                 {
-                    float k = Vector3.Dot(d, axis);
-                    if (k < 0) d -= 2 * k * axis;
+                    d = RandomUnit();
+                    if (sh.shapeType == ParticleShapeType.Hemisphere)
+                    {
+                        float k = Vector3.Dot(d, axis);
+                        if (k < 0) d -= 2 * k * axis;
+                    }
+                    float r = sh.radius * (1f - Mathf.Clamp01(sh.radiusThickness) * (1f - MathF.Cbrt(random.Value)));
+                    p = d * r;
+                    break;
                 }
-                float r = sh.radius * (1f - Mathf.Clamp01(sh.radiusThickness) * (1f - MathF.Cbrt(random.Value)));
-                p = d * r;
-                break;
-            }
             case ParticleShapeType.Cone:
-            {
-                float az = random.Value * MathF.Tau;
-                var radial = tangent * MathF.Cos(az) + bitangent * MathF.Sin(az);
-                float half = Mathf.Clamp(sh.angle, 0f, 90f) * Mathf.Deg2Rad;
-                float tilt;
-                if (sh.radius > 0)
                 {
-                    float frac = 1f - Mathf.Clamp01(sh.radiusThickness) * (1f - MathF.Sqrt(random.Value));
-                    p = radial * (sh.radius * frac);
-                    tilt = half * frac;
+                    float az = random.Value * MathF.Tau;
+                    var radial = tangent * MathF.Cos(az) + bitangent * MathF.Sin(az);
+                    float half = Mathf.Clamp(sh.angle, 0f, 90f) * Mathf.Deg2Rad;
+                    float tilt;
+                    if (sh.radius > 0)
+                    {
+                        float frac = 1f - Mathf.Clamp01(sh.radiusThickness) * (1f - MathF.Sqrt(random.Value));
+                        p = radial * (sh.radius * frac);
+                        tilt = half * frac;
+                    }
+                    else
+                    {
+                        p = Vector3.Zero;
+                        tilt = MathF.Acos(Mathf.Lerp(1f, MathF.Cos(half), random.Value));
+                    }
+                    d = axis * MathF.Cos(tilt) + radial * MathF.Sin(tilt);
+                    break;
                 }
-                else
-                {
-                    p = Vector3.Zero;
-                    tilt = MathF.Acos(Mathf.Lerp(1f, MathF.Cos(half), random.Value));
-                }
-                d = axis * MathF.Cos(tilt) + radial * MathF.Sin(tilt);
-                break;
-            }
             case ParticleShapeType.Box:
-            {
-                var b = sh.boxSize;
-                p = new Vector3((random.Value - 0.5f) * b.X, (random.Value - 0.5f) * b.Y, (random.Value - 0.5f) * b.Z);
-                d = axis;
-                break;
-            }
+                {
+                    var b = sh.boxSize;
+                    p = new Vector3((random.Value - 0.5f) * b.X, (random.Value - 0.5f) * b.Y, (random.Value - 0.5f) * b.Z);
+                    d = axis;
+                    break;
+                }
             case ParticleShapeType.Line:
                 p = new Vector3((random.Value - 0.5f) * sh.length, 0, 0);
                 d = axis;
                 break;
             case ParticleShapeType.Circle:
-            {
-                float az = random.Value * Mathf.Clamp(sh.arc, 0f, 360f) * Mathf.Deg2Rad;
-                var radial = tangent * MathF.Cos(az) + bitangent * MathF.Sin(az);
-                float frac = 1f - Mathf.Clamp01(sh.radiusThickness) * (1f - MathF.Sqrt(random.Value));
-                p = radial * (sh.radius * frac);
-                d = radial;
-                break;
-            }
+                {
+                    float az = random.Value * Mathf.Clamp(sh.arc, 0f, 360f) * Mathf.Deg2Rad;
+                    var radial = tangent * MathF.Cos(az) + bitangent * MathF.Sin(az);
+                    float frac = 1f - Mathf.Clamp01(sh.radiusThickness) * (1f - MathF.Sqrt(random.Value));
+                    p = radial * (sh.radius * frac);
+                    d = radial;
+                    break;
+                }
             default:
                 p = Vector3.Zero;
                 d = axis;

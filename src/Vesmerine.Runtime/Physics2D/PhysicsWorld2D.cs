@@ -6,11 +6,11 @@ using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
-using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using Quaternion = System.Numerics.Quaternion;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
-using Quaternion = System.Numerics.Quaternion;
 
 namespace Vesmerine.Runtime;
 
@@ -347,7 +347,8 @@ internal sealed class PhysicsWorld2D
         var ev = new Ev
         {
             kind = trigger ? (begin ? EvKind.TriggerEnter : EvKind.TriggerExit) : (begin ? EvKind.CollisionEnter : EvKind.CollisionExit),
-            a = a, b = b,
+            a = a,
+            b = b,
             velA = Rigidbody2D.From(contact.FixtureA.Body.LinearVelocity),
             velB = Rigidbody2D.From(contact.FixtureB.Body.LinearVelocity),
         };
@@ -429,7 +430,9 @@ internal sealed class PhysicsWorld2D
 
     private QueryReportFixtureDelegateHolder H => holders ??= new QueryReportFixtureDelegateHolder
     {
-        point = PointCallback, circle = CircleCallback, ray = RayCallback,
+        point = PointCallback,
+        circle = CircleCallback,
+        ray = RayCallback,
     };
 
     private bool Accept(Fixture f, out Collider2D c)
@@ -515,8 +518,11 @@ internal sealed class PhysicsWorld2D
         if (!Accept(f, out var c)) return -1f;
         rayHit = new RaycastHit2D
         {
-            collider = c, point = Rigidbody2D.From(point), normal = Rigidbody2D.From(normal),
-            fraction = fraction, distance = fraction * rayLength,
+            collider = c,
+            point = Rigidbody2D.From(point),
+            normal = Rigidbody2D.From(normal),
+            fraction = fraction,
+            distance = fraction * rayLength,
         };
         return fraction;
     }

@@ -110,6 +110,49 @@ public static partial class Physics
         return n;
     }
 
+    /// <summary>True when the shapes of two enabled colliders overlap (touching counts), as they stand now.</summary>
+    public static bool CheckOverlap(Collider a, Collider b)
+    {
+        if (a == null || b == null || a == b || !a.isActiveAndEnabled || !b.isActiveAndEnabled) return false;
+        EnsureWorld();
+        if (a.body == null || b.body == null) return false;
+        a.Sync(); b.Sync();
+        return Overlaps(a, b);
+    }
+
+    /// <summary>
+    /// The enabled colliders on <paramref name="layerMask"/> whose shapes overlap <paramref name="probe"/>, written
+    /// into a caller's buffer (the probe itself and colliders on its own object are left out); returns how many.
+    /// </summary>
+    public static int OverlapColliderNonAlloc(Collider probe, Collider[] results, int layerMask = DefaultRaycastLayers)
+    {
+        if (probe == null || results == null || results.Length == 0 || !probe.isActiveAndEnabled) return 0;
+        EnsureWorld();
+        if (probe.body == null) return 0;
+        probe.Sync();
+        int n = 0;
+        for (int i = colliders.Count - 1; i >= 0; i--)
+        {
+            var c = colliders[i];
+            if (c == null || c.destroyed || c.gameObject == null) { colliders.RemoveAt(i); continue; }
+            if (c == probe || c.gameObject == probe.gameObject || !c.isActiveAndEnabled || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            c.Sync();
+            if (!Overlaps(probe, c)) continue;
+            results[n++] = c;
+            if (n == results.Length) break;
+        }
+        return n;
+    }
+
+    private static bool Overlaps(Collider a, Collider b)
+    {
+        var sa = a.shape; var sb = b.shape;
+        if (sa == null || sb == null) return false;
+        var qa = a.body.Orientation; var qb = b.body.Orientation;
+        var pa = a.body.Position; var pb = b.body.Position;
+        return NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb);
+    }
+
     internal static bool CastOne(Collider c, Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;

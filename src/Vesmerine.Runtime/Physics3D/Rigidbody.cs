@@ -165,14 +165,14 @@ public sealed class Rigidbody : MonoBehaviour
             case ForceMode.Force: body.Torque += J(torque); break;
             case ForceMode.Acceleration: body.AngularVelocity += J(torque) * Time.fixedDeltaTime; break;
             case ForceMode.Impulse:
-            {
-                // Δω = I⁻¹ L in world space.
-                var inv = body.Data.InverseInertiaWorld;
-                var l = J(torque);
-                JVector.Transform(in l, in inv, out var dw);
-                body.AngularVelocity += dw;
-                break;
-            }
+                {
+                    // Δω = I⁻¹ L in world space.
+                    var inv = body.Data.InverseInertiaWorld;
+                    var l = J(torque);
+                    JVector.Transform(in l, in inv, out var dw);
+                    body.AngularVelocity += dw;
+                    break;
+                }
             case ForceMode.VelocityChange: body.AngularVelocity += J(torque); break;
         }
         Wake();

@@ -99,7 +99,9 @@ public sealed class RoutineScheduler
             var y = top.Current;
             switch (y)
             {
-                case null: case WaitForEndOfFrame: case WaitForFixedUpdate:
+                case null:
+                case WaitForEndOfFrame:
+                case WaitForFixedUpdate:
                     c.resumeFrame = Time.frameCount + 1; return;
                 case WaitForSeconds w:
                     c.resumeTime = Time.timeD + w.seconds; c.resumeFrame = Time.frameCount + 1; return;

@@ -44,11 +44,11 @@ public static class EaseCurves
             case Ease.InBack: return t * t * ((overshoot + 1) * t - overshoot);
             case Ease.OutBack: { var u = t - 1; return u * u * ((overshoot + 1) * u + overshoot) + 1; }
             case Ease.InOutBack:
-            {
-                float s = overshoot * 1.525f, u = t * 2;
-                if (u < 1) return 0.5f * (u * u * ((s + 1) * u - s));
-                u -= 2; return 0.5f * (u * u * ((s + 1) * u + s) + 2);
-            }
+                {
+                    float s = overshoot * 1.525f, u = t * 2;
+                    if (u < 1) return 0.5f * (u * u * ((s + 1) * u - s));
+                    u -= 2; return 0.5f * (u * u * ((s + 1) * u + s) + 2);
+                }
             case Ease.InElastic: return 1 - Elastic(1 - t, period);
             case Ease.OutElastic: return Elastic(t, period);
             case Ease.InOutElastic: return t < 0.5f ? 0.5f * (1 - Elastic(1 - 2 * t, period)) : 0.5f * Elastic(2 * t - 1, period) + 0.5f;

@@ -57,6 +57,9 @@ public abstract class LayoutGroup : MonoBehaviour, ILayoutController
 public sealed class GridLayoutGroup : LayoutGroup
 {
     public enum Constraint { Flexible, FixedColumnCount, FixedRowCount }
+    /// <summary>Which way consecutive children go: along a row (Horizontal) or down a column (Vertical).</summary>
+    public enum Axis { Horizontal, Vertical }
+    public Axis startAxis = Axis.Horizontal;
     public Vector2 cellSize = new(100, 100);
     public Vector2 spacing;
     public Constraint constraint = Constraint.Flexible;
@@ -95,6 +98,8 @@ public sealed class GridLayoutGroup : LayoutGroup
         for (int i = 0; i < kids.Count; i++)
         {
             int col = i % cols, row = i / cols;
+            // Down the columns: the rows a column holds are those the layout found room for.
+            if (startAxis == Axis.Vertical) { col = i / Math.Max(1, rows); row = i % Math.Max(1, rows); }
             var k = kids[i];
             k.anchorMinV = k.anchorMaxV = new Vector2(0, 1);
             k.sizeDeltaV = cellSize;

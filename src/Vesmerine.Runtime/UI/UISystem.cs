@@ -37,6 +37,7 @@ public static class UISystem
     internal static void Install(Engine e)
     {
         itemCount = 0; canvases.Clear(); pointers.Clear(); preparedFrame = -1; currentSelectedGameObject = null;
+        PhysicsRaycaster.ResetAll();
         e.EarlyUpdate.Add(Process);
         FingerTracker.IsOverGui = p => Raycast(p) != null;
     }
@@ -168,15 +169,21 @@ public static class UISystem
         return null;
     }
 
+    /// <summary>The 3-D object under a screen point when a <see cref="PhysicsRaycaster"/> is active, or null.</summary>
+    private static GameObject WorldTarget(Vector2 screen) => PhysicsRaycaster.AnyActive ? PhysicsRaycaster.Cast(screen) : null;
+
+    /// <summary>Whether a pointer (any pointer when negative) is over an interface object; 3-D objects do not count.</summary>
     public static bool IsPointerOverGameObject(int pointerId = -1)
     {
         if (pointerId < 0)
         {
-            foreach (var p in pointers.Values) if (p.pointerEnter != null) return true;
+            foreach (var p in pointers.Values) if (OverInterface(p)) return true;
             return false;
         }
-        return pointers.TryGetValue(pointerId, out var d) && d.pointerEnter != null;
+        return pointers.TryGetValue(pointerId, out var d) && OverInterface(d);
     }
+
+    private static bool OverInterface(PointerEventData d) => d.pointerEnter != null && d.pointerEnter.transformRef is RectTransform;
 
     private static PointerEventData Data(int id)
     {
@@ -194,7 +201,7 @@ public static class UISystem
             if (t.fingerId == 0) mouseTouched = true;
             var d = Data(t.fingerId);
             d.delta = t.deltaPosition; d.position = t.position; d.used = false;
-            var target = Raycast(t.position);
+            var target = Raycast(t.position) ?? WorldTarget(t.position);
             d.pointerCurrentRaycast = new RaycastResult { gameObject = target, screenPosition = t.position };
             if (t.phase == TouchPhase.Began) Press(d, target);
             HandleEnterExit(d, target);
@@ -207,7 +214,7 @@ public static class UISystem
             var d = Data(0);
             var pos = new Vector2(mp.X, mp.Y);
             d.delta = pos - d.position; d.position = pos;
-            var target = Raycast(pos);
+            var target = Raycast(pos) ?? WorldTarget(pos);
             d.pointerCurrentRaycast = new RaycastResult { gameObject = target, screenPosition = pos };
             HandleEnterExit(d, target);
             var scroll = Input.mouseScrollDelta;

@@ -10,6 +10,7 @@ public class SlimeWindowTests
     {
         using var run = new WindowRun();
         run.Run("""
+            pref set Guided int 1
             wait 2.5
             scrollto LevelItem_SlimeGame
             tapobj LevelItem_SlimeGame

@@ -46,6 +46,7 @@ public class SoundCaptureTests(ITestOutputHelper output)
         // last seconds without a touch hold nothing but bubbles rising. All of it ends before the studio's
         // first gift offer, whose panel would stop the bubbles.
         run.Run("""
+            pref set Guided int 1
             wait 2.5
             scrollto LevelItem_SlimeGame
             tapobj LevelItem_SlimeGame

@@ -54,7 +54,10 @@ internal sealed class WindowRun : IDisposable
         File.WriteAllText(conf, $"[general]\ndrivers = wave\n[wave]\nfile = {Wav}\n");
         var psi = new ProcessStartInfo("dotnet", $"\"{app ?? AppPath()}\" {appArgs} --data-dir \"{Path.Combine(Dir, "data")}\" --fixed-step --seed 7 --script \"{scriptPath}\" {extraArgs}")
         {
-            UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = Dir,
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = Dir,
         };
         psi.Environment["DISPLAY"] = display;
         psi.Environment["ALSOFT_CONF"] = conf;

@@ -101,8 +101,13 @@ public class CatalogueTests : IDisposable
     [Fact]
     public void Moved_forward_games_end_up_in_reverse_list_order_behind_the_first()
     {
-        var d = new ModelData { isUseSeed = false, firstGameName = GameName.PenGame, nowGameNameLists = All(),
-            needMoveForwardGameNameLists = new() { GameName.LampGame, GameName.BulbGame } };
+        var d = new ModelData
+        {
+            isUseSeed = false,
+            firstGameName = GameName.PenGame,
+            nowGameNameLists = All(),
+            needMoveForwardGameNameLists = new() { GameName.LampGame, GameName.BulbGame }
+        };
         d.InitData();
         Assert.Equal(new[] { GameName.PenGame, GameName.BulbGame, GameName.LampGame }, d.nowGameNameLists.Take(3));
         Assert.Equal(3, d.numberForwordLevel);
@@ -111,16 +116,28 @@ public class CatalogueTests : IDisposable
     [Fact]
     public void A_seeded_selection_is_repeatable_and_cut_to_the_level_number()
     {
-        ModelData Make(int seed) => new() { seed = seed, levelNumber = 10, firstGameName = GameName.PenGame, nowGameNameLists = All(),
-            needMoveForwardGameNameLists = new() { GameName.SlimeGame } };
+        ModelData Make(int seed) => new()
+        {
+            seed = seed,
+            levelNumber = 10,
+            firstGameName = GameName.PenGame,
+            nowGameNameLists = All(),
+            needMoveForwardGameNameLists = new() { GameName.SlimeGame }
+        };
         var a = Make(5); a.InitData();
         var b = Make(5); b.InitData();
         Assert.Equal(10, a.nowGameNameLists.Count);
         Assert.Equal(a.nowGameNameLists, b.nowGameNameLists);
         Assert.Equal(new[] { GameName.PenGame, GameName.SlimeGame }, a.nowGameNameLists.Take(2));
         Assert.Equal(10, a.nowGameNameLists.Distinct().Count());
-        var few = new ModelData { seed = 1, levelNumber = 1, firstGameName = GameName.PenGame, nowGameNameLists = All(),
-            needMoveForwardGameNameLists = new() { GameName.SlimeGame } };
+        var few = new ModelData
+        {
+            seed = 1,
+            levelNumber = 1,
+            firstGameName = GameName.PenGame,
+            nowGameNameLists = All(),
+            needMoveForwardGameNameLists = new() { GameName.SlimeGame }
+        };
         few.InitData();
         Assert.Equal(new[] { GameName.PenGame, GameName.SlimeGame }, few.nowGameNameLists);
     }

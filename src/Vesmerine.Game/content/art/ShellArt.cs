@@ -130,7 +130,7 @@ public static class ShellArt
     private static void MainBg(SkiaCanvas c)
     {
         c.FillRect(new SKRect(0, 0, 540, 960), Linear(new SKPoint(0, 0), new SKPoint(120, 960),
-            new[] { Hex(0xB4E1FF), Hex(0xD7D0FF), Hex(0xFFDCEB) }, new[] { 0f, 0.55f, 1f}));
+            new[] { Hex(0xB4E1FF), Hex(0xD7D0FF), Hex(0xFFDCEB) }, new[] { 0f, 0.55f, 1f }));
         Confetti(c, 540, 960, 17, 1f);
     }
 
@@ -195,7 +195,7 @@ public static class ShellArt
     private static void LoadingBg(SkiaCanvas c)
     {
         c.FillRect(new SKRect(0, 0, 540, 960), Linear(new SKPoint(0, 0), new SKPoint(0, 960),
-            new[] { Hex(0x7B8CFF), Hex(0x9B7BFF), Hex(0xD58CE8) }, new[] { 0f, 0.6f, 1f}));
+            new[] { Hex(0x7B8CFF), Hex(0x9B7BFF), Hex(0xD58CE8) }, new[] { 0f, 0.6f, 1f }));
         c.SoftDot(270, 380, 300, Alpha(SKColors.White, 0.22f), 0.1f);
         Confetti(c, 540, 960, 29, 0.7f);
         var rnd = new RandomSource(5);
@@ -387,7 +387,7 @@ public static class ShellArt
     private static void HealthBg(SkiaCanvas c)
     {
         c.FillRect(new SKRect(0, 0, 540, 960), Linear(new SKPoint(0, 0), new SKPoint(0, 960),
-            new[] { Hex(0xF3EEFF), Hex(0xE4F2FF), Hex(0xFFEAF3) }, new[] { 0f, 0.5f, 1f}));
+            new[] { Hex(0xF3EEFF), Hex(0xE4F2FF), Hex(0xFFEAF3) }, new[] { 0f, 0.5f, 1f }));
         Confetti(c, 540, 960, 41, 0.55f);
         float cx = 270, cy = 380;
         c.SoftDot(cx, cy, 230, Alpha(Hex(0xC9BCFF), 0.55f), 0.25f);

@@ -70,8 +70,12 @@ public sealed class SkiaCanvas : IDisposable
     public static SKPaint Fill(SKColor c) => new() { IsAntialias = true, Color = c, Style = SKPaintStyle.Fill };
     public static SKPaint Stroke(SKColor c, float width, bool round = true) => new()
     {
-        IsAntialias = true, Color = c, Style = SKPaintStyle.Stroke, StrokeWidth = width,
-        StrokeCap = round ? SKStrokeCap.Round : SKStrokeCap.Butt, StrokeJoin = round ? SKStrokeJoin.Round : SKStrokeJoin.Miter,
+        IsAntialias = true,
+        Color = c,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = width,
+        StrokeCap = round ? SKStrokeCap.Round : SKStrokeCap.Butt,
+        StrokeJoin = round ? SKStrokeJoin.Round : SKStrokeJoin.Miter,
     };
     public static SKShader Vertical(float top, float bottom, params SKColor[] colors) =>
         SKShader.CreateLinearGradient(new SKPoint(0, top), new SKPoint(0, bottom), colors, null, SKShaderTileMode.Clamp);

@@ -283,7 +283,7 @@ public static partial class SoundBank
             case "lieMaybe": gainDb = -2f; return LieMaybe(ref r);
             case "lieLie": gainDb = -1f; return LieLie(ref r);
             case "saberSwing": return SaberSwing(ref r);
-            default: return RenderPiano02(name);
+            default: return RenderPyro(name, ref r, out kind, out gainDb) ?? RenderPiano02(name);
         }
     }
 }

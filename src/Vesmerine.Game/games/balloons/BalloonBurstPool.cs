@@ -72,7 +72,7 @@ public sealed class BalloonBurstPool : MonoBehaviour
         Apply(pick, 0);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         for (int i = 0; i < pool.Length; i++)

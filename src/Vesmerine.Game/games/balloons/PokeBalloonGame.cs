@@ -24,7 +24,7 @@ public sealed class PokeBalloonGame : GameBase
     private readonly WaitForSeconds second = new(1f);
     private float[] swayPhase = Array.Empty<float>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         balloonPareent = transform.Find("Canvas/Panel/BalloonHolder");
@@ -92,7 +92,7 @@ public sealed class PokeBalloonGame : GameBase
         return false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // A gentle sway about each knot keeps the wall alive.
         float t = Time.time;

@@ -20,7 +20,7 @@ public sealed class BookGame : MonoBehaviour
     /// <summary>Index of the cover on the book's first page.</summary>
     public int nowPicture;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (book != null && spritLists.Count > 0)
         {

@@ -40,7 +40,7 @@ public sealed class PageCurlBook : MonoBehaviour, IPointerDownHandler, IPointerU
     private Sprite faceRight, faceLeft;
     private readonly Vector2[] points = new Vector2[65];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         stripSprites = new Sprite[strips.Length];
         for (int i = 0; i < strips.Length; i++)
@@ -50,7 +50,7 @@ public sealed class PageCurlBook : MonoBehaviour, IPointerDownHandler, IPointerU
         }
     }
 
-    protected internal override void Start() => UpdateSprites();
+    protected override void Start() => UpdateSprites();
 
     public int TotalPageCount => bookPages.Count;
 
@@ -152,7 +152,7 @@ public sealed class PageCurlBook : MonoBehaviour, IPointerDownHandler, IPointerU
 
     private float LocalX(Vector2 screen) => transform.InverseTransformPoint(new Vector3(screen, 0)).X;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!flipping || dragging) return;
         float step = MathF.PI / MathF.Max(0.05f, flipDuration) * Time.deltaTime;

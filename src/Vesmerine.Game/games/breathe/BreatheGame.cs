@@ -105,14 +105,14 @@ public sealed class BreatheAnimator : MonoBehaviour
 
     public bool IsInState(int hash) => currentStateHash == hash;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         currentStateHash = ReadyHash;
         stateTime = 0f;
         Apply();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         stateTime += Time.deltaTime;
         float len = Length(currentStateHash);

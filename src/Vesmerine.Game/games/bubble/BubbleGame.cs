@@ -18,13 +18,13 @@ public sealed class BubbleGame : GameBase
     public RectTransform area;
     public BubbleField field;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         obj?.SetActive(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         bool held = ToyPointer.Held && ToyPointer.Open() && !UISystem.IsPointerOverGameObject();
         if (held && InArea(ToyPointer.Screen, out var local))
@@ -75,7 +75,7 @@ public sealed class BubbleField : MonoBehaviour
     /// <summary>Bubbles blown so far.</summary>
     public int Blown { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         for (int i = 0; i < Capacity; i++) age[i] = -1;
     }
@@ -112,7 +112,7 @@ public sealed class BubbleField : MonoBehaviour
         return true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime, t = Time.time;
         for (int i = 0; i < Capacity; i++)
@@ -161,12 +161,12 @@ public sealed class ParticleCollison : MonoBehaviour
     private Vector2 offset;
     private float baseX = float.NaN;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (numText != null) numText.text = "0";
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var rt = rectTransform;
         if (rt == null) return;

@@ -14,7 +14,7 @@ public sealed class BubbleBoardGame : GameBase
     public Transform bubblesTrans;
     public Text numText;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         bubbles.Clear();
@@ -70,7 +70,7 @@ public sealed class Bubble : MonoBehaviour, IPointerDownHandler
     private int step;
     private float stepLeft;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         thisSource = gameObject.AddComponent<AudioSource>();
         thisSource.playOnAwake = false;
@@ -92,7 +92,7 @@ public sealed class Bubble : MonoBehaviour, IPointerDownHandler
         stepLeft = StepTime;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (step == 0) return;
         stepLeft -= Time.deltaTime;

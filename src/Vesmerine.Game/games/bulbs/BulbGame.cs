@@ -13,13 +13,13 @@ public sealed class BulbGame : GameBase
     /// <summary>Bulbs handed out so far (the pool grows when more are out at once than it holds).</summary>
     public int spawned;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         insTimeIndex = 0.01f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var pm = PanelManager.instance;
         if (pm != null && pm.nowOpenPanel == PanelType.LoadingPanel) return;
@@ -47,7 +47,7 @@ public sealed class Bulb : PoolObjBase, IPooledBulb
     private float flicker;
     private readonly Sprite[] choices = new Sprite[7];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         thisBtn?.onClick.AddListener(OnClickBulb);
     }
@@ -70,7 +70,7 @@ public sealed class Bulb : PoolObjBase, IPooledBulb
         transform.localRotation = Quaternion.Identity;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var pm = PanelManager.instance;
         if (pm != null && pm.nowOpenPanel == PanelType.LoadingPanel) return;
@@ -129,5 +129,5 @@ public sealed class Bulb : PoolObjBase, IPooledBulb
 public sealed class BulbSensor : PhysicsBehaviour
 {
     public Bulb bulb;
-    protected internal override void OnTriggerExit2D(Collider2D other) => bulb?.LeftTrigger(other);
+    protected override void OnTriggerExit2D(Collider2D other) => bulb?.LeftTrigger(other);
 }

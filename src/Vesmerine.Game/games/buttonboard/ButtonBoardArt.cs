@@ -60,21 +60,21 @@ public static class ButtonBoardArt
         {
             case 1: return RoundRectPath(r, w * 0.33f);
             case 2:
-            {
-                float k = w * 0.2f;
-                return PolygonPath(new SKPoint(r.Left + k, r.Top), new SKPoint(r.Right - k, r.Top), new SKPoint(r.Right, r.Top + k),
-                    new SKPoint(r.Right, r.Bottom - k), new SKPoint(r.Right - k, r.Bottom), new SKPoint(r.Left + k, r.Bottom),
-                    new SKPoint(r.Left, r.Bottom - k), new SKPoint(r.Left, r.Top + k));
-            }
+                {
+                    float k = w * 0.2f;
+                    return PolygonPath(new SKPoint(r.Left + k, r.Top), new SKPoint(r.Right - k, r.Top), new SKPoint(r.Right, r.Top + k),
+                        new SKPoint(r.Right, r.Bottom - k), new SKPoint(r.Right - k, r.Bottom), new SKPoint(r.Left + k, r.Bottom),
+                        new SKPoint(r.Left, r.Bottom - k), new SKPoint(r.Left, r.Top + k));
+                }
             case 3: return RoundRectPath(r, w * 0.5f);
             case 5:
-            {
-                using var hex = PolygonPath(new SKPoint(r.MidX, r.Top), new SKPoint(r.Right, r.Top + h * 0.2f), new SKPoint(r.Right, r.Bottom - h * 0.2f),
-                    new SKPoint(r.MidX, r.Bottom), new SKPoint(r.Left, r.Bottom - h * 0.2f), new SKPoint(r.Left, r.Top + h * 0.2f));
-                using var round = Stroke(SKColors.Black, w * 0.09f);
-                round.Style = SKPaintStyle.StrokeAndFill;
-                return round.GetFillPath(hex);
-            }
+                {
+                    using var hex = PolygonPath(new SKPoint(r.MidX, r.Top), new SKPoint(r.Right, r.Top + h * 0.2f), new SKPoint(r.Right, r.Bottom - h * 0.2f),
+                        new SKPoint(r.MidX, r.Bottom), new SKPoint(r.Left, r.Bottom - h * 0.2f), new SKPoint(r.Left, r.Top + h * 0.2f));
+                    using var round = Stroke(SKColors.Black, w * 0.09f);
+                    round.Style = SKPaintStyle.StrokeAndFill;
+                    return round.GetFillPath(hex);
+                }
             default: return RoundRectPath(r, w * 0.17f);
         }
     }

@@ -36,7 +36,7 @@ public sealed class ButtonGame : GameBase
     private readonly List<int> unlocked = new();
     private Text tipsText;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         TipsImage = transform.Find("Canvas/Panel/Image")?.gameObject;

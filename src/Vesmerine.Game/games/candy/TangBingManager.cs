@@ -68,7 +68,7 @@ public sealed class TangBingManager : GameBase
 
     public static string DoneKey(int index) => "cake" + index;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         scratchTexture ??= new Texture2D(ScratchSide, ScratchSide, "CandyTop");
@@ -94,7 +94,7 @@ public sealed class TangBingManager : GameBase
 
     private static void Wire(Button b, Action a) => b?.onClick.AddListener(() => { AudioManager.ClickSE(); a(); });
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         DOTween.Kill(this);
         DOTween.Kill(fades);
@@ -200,7 +200,7 @@ public sealed class TangBingManager : GameBase
     public float ToolRadius => currentToolIndex == 1 ? NeedleRadius : HandRadius;
     public float BrushSize => currentToolIndex == 1 ? NeedleBrush : HandBrush;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (timerRunning)
         {

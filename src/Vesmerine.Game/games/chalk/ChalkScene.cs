@@ -61,7 +61,7 @@ public sealed class ChalkScene : ToyScene<ScreenShotPainter>, IExtraIcon
         view.EraserSizeSlider = SizeSlider("EraserSizeSlider", tray);
         view.EraserButton = UIBuild.Button(UIBuild.Node("EraserBtn", tray, new Vector2(0.5f, 0.5f), new Vector2(260, -85), new Vector2(130, 130)), ChalkArt.Prefix + "eraser");
         view.ClearButton = UIBuild.Button(UIBuild.Node("ClearBtn", tray, new Vector2(0.5f, 0.5f), new Vector2(410, -85), new Vector2(130, 130)), ChalkArt.Prefix + "sponge");
-        view.Tip = UIBuild.LocalText(UIBuild.Node("Tip", panel, new Vector2(0.5f, 0.5f), new Vector2(0, BoardY - BoardHeight / 2 + 8), new Vector2(900, 40)), "chalkTip", 30, UIBuild.Rgb(0xFFF6E0, 0.75f));
+        view.Tip = UIBuild.LocalText(UIBuild.Node("Tip", panel, new Vector2(0.5f, 0.5f), new Vector2(0, BoardY - BoardHeight / 2 + 8), new Vector2(900, 40)), "chalkTip", 34, UIBuild.Rgb(0xFFF6E0, 0.9f));
     }
 
     private static Slider SizeSlider(string name, RectTransform tray)

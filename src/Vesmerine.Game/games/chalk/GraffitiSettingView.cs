@@ -26,7 +26,7 @@ public sealed class GraffitiSettingView : MonoBehaviour
     public ScreenShotPainter Painter => ScreenShotPainter.instance;
     public int SelectedColour { get; private set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         DefaultBrushSliderValue = 1 - (PaintingParams.BrushDefaultSize - PaintingParams.BrushSizeMaxValue) / PaintingParams.BrushSizeFactor;
         DefaultEraserSliderValue = 1 - (PaintingParams.EraserDefaultSize - PaintingParams.EraserSizeMaxValue) / PaintingParams.EraserSizeFactor;

@@ -66,13 +66,13 @@ public sealed class ScreenShotPainter : GameBase
         Refresh();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         instance = this;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         if (canvas == null) Init(512, 512);
@@ -80,7 +80,7 @@ public sealed class ScreenShotPainter : GameBase
         ClearCanvas();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
         base.OnDestroy();
@@ -204,7 +204,7 @@ public sealed class ScreenShotPainter : GameBase
         return u >= 0 && u <= 1 && v >= 0 && v <= 1;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_enabled) return;
         EraserModeUpdateEvent?.Invoke(_eraserFlag);

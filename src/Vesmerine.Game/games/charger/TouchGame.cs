@@ -25,7 +25,7 @@ public sealed class TouchGame : GameBase
         return a;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         if (thisSource == null)
@@ -58,7 +58,7 @@ public sealed class TouchGame : GameBase
         if (nowTouchTime > needTouchTime) nowTouchTime = needTouchTime;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         if (Allon && nowChargeTime < needChargeTime)
@@ -176,7 +176,7 @@ public sealed class ShakeAnimator : MonoBehaviour
 
     public bool GetBool(string name) => name == "ShakeOn" && on;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!on) return;
         var t = target ?? transform;
@@ -201,7 +201,7 @@ public sealed class SparkEffect : MonoBehaviour
     private float[] life, maxLife;
     private Vector2[] vel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         life = new float[parts.Count]; maxLife = new float[parts.Count]; vel = new Vector2[parts.Count];
         foreach (var p in parts) p.gameObject.SetActive(false);
@@ -221,7 +221,7 @@ public sealed class SparkEffect : MonoBehaviour
         foreach (var p in parts) p.gameObject.SetActive(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!isPlaying) return;
         float dt = Time.deltaTime;

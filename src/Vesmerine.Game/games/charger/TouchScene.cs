@@ -103,57 +103,57 @@ public static class ChargerArt
             case PalmRight: return MakePalm(p, true);
             case BatteryFrame: return MakeBattery(p);
             case BatteryFill:
-            {
-                using var c = new SkiaCanvas(250, 440);
-                c.RoundRectV(new SKRect(0, 0, 250, 440), 24, new[] { SkiaCanvas.Hex(0xB6FF7A), SkiaCanvas.Hex(0x3FD65A), SkiaCanvas.Hex(0x17A34A) }, new[] { 0f, 0.5f, 1f });
-                c.Gloss(new SKRect(0, 0, 250, 440), 24, 0.35f, 0.45f, 10);
-                return c.ToTexture(p);
-            }
+                {
+                    using var c = new SkiaCanvas(250, 440);
+                    c.RoundRectV(new SKRect(0, 0, 250, 440), 24, new[] { SkiaCanvas.Hex(0xB6FF7A), SkiaCanvas.Hex(0x3FD65A), SkiaCanvas.Hex(0x17A34A) }, new[] { 0f, 0.5f, 1f });
+                    c.Gloss(new SKRect(0, 0, 250, 440), 24, 0.35f, 0.45f, 10);
+                    return c.ToTexture(p);
+                }
             case BatteryMark:
-            {
-                using var c = new SkiaCanvas(150, 220);
-                using var bolt = SkiaCanvas.PolygonPath(new SKPoint(95, 0), new SKPoint(20, 125), new SKPoint(70, 125), new SKPoint(50, 220), new SKPoint(135, 85), new SKPoint(82, 85));
-                c.Shadow(bolt, 0, 4, 6, SkiaCanvas.Alpha(SKColors.Black, 0.35f));
-                c.FillPath(bolt, SKColors.White);
-                return c.ToTexture(p);
-            }
+                {
+                    using var c = new SkiaCanvas(150, 220);
+                    using var bolt = SkiaCanvas.PolygonPath(new SKPoint(95, 0), new SKPoint(20, 125), new SKPoint(70, 125), new SKPoint(50, 220), new SKPoint(135, 85), new SKPoint(82, 85));
+                    c.Shadow(bolt, 0, 4, 6, SkiaCanvas.Alpha(SKColors.Black, 0.35f));
+                    c.FillPath(bolt, SKColors.White);
+                    return c.ToTexture(p);
+                }
             case LineTrack:
-            {
-                using var c = new SkiaCanvas(560, 56);
-                c.RoundRect(new SKRect(0, 0, 560, 56), 28, SkiaCanvas.Hex(0x0B1A33));
-                c.RoundRectStroke(new SKRect(2, 2, 558, 54), 26, SkiaCanvas.Alpha(Electric, 0.6f), 3);
-                return c.ToTexture(p);
-            }
+                {
+                    using var c = new SkiaCanvas(560, 56);
+                    c.RoundRect(new SKRect(0, 0, 560, 56), 28, SkiaCanvas.Hex(0x0B1A33));
+                    c.RoundRectStroke(new SKRect(2, 2, 558, 54), 26, SkiaCanvas.Alpha(Electric, 0.6f), 3);
+                    return c.ToTexture(p);
+                }
             case LineFill:
-            {
-                using var c = new SkiaCanvas(540, 36);
-                c.RoundRectV(new SKRect(0, 0, 540, 36), 18, SkiaCanvas.Hex(0xE6FDFF), SkiaCanvas.Hex(0x38C8FF));
-                return c.ToTexture(p);
-            }
+                {
+                    using var c = new SkiaCanvas(540, 36);
+                    c.RoundRectV(new SKRect(0, 0, 540, 36), 18, SkiaCanvas.Hex(0xE6FDFF), SkiaCanvas.Hex(0x38C8FF));
+                    return c.ToTexture(p);
+                }
             case Spark:
-            {
-                using var c = new SkiaCanvas(48, 48);
-                c.SoftDot(24, 24, 24, Electric, 0.2f);
-                c.Disc(24, 24, 5, SKColors.White);
-                return c.ToTexture(p);
-            }
+                {
+                    using var c = new SkiaCanvas(48, 48);
+                    c.SoftDot(24, 24, 24, Electric, 0.2f);
+                    c.Disc(24, 24, 5, SKColors.White);
+                    return c.ToTexture(p);
+                }
             case PinButton:
-            {
-                using var c = new SkiaCanvas(230, 96);
-                var r = new SKRect(4, 4, 226, 90);
-                c.Shadow(r, 40, 0, 4, 6, SkiaCanvas.Alpha(SKColors.Black, 0.4f));
-                c.RoundRectV(r, 42, SkiaCanvas.Hex(0x3A6DD8), SkiaCanvas.Hex(0x234AA6));
-                c.Gloss(r, 42, 0.35f, 0.5f, 6);
-                return c.ToTexture(p);
-            }
+                {
+                    using var c = new SkiaCanvas(230, 96);
+                    var r = new SKRect(4, 4, 226, 90);
+                    c.Shadow(r, 40, 0, 4, 6, SkiaCanvas.Alpha(SKColors.Black, 0.4f));
+                    c.RoundRectV(r, 42, SkiaCanvas.Hex(0x3A6DD8), SkiaCanvas.Hex(0x234AA6));
+                    c.Gloss(r, 42, 0.35f, 0.5f, 6);
+                    return c.ToTexture(p);
+                }
             case PinIcon:
-            {
-                using var c = new SkiaCanvas(56, 56);
-                c.Line(28, 30, 16, 52, SkiaCanvas.Hex(0xDDE3EA), 4);
-                c.Disc(30, 22, 16, SKColors.White);
-                c.Disc(26, 18, 5, SkiaCanvas.Alpha(SKColors.White, 0.0f));
-                return c.ToTexture(p);
-            }
+                {
+                    using var c = new SkiaCanvas(56, 56);
+                    c.Line(28, 30, 16, 52, SkiaCanvas.Hex(0xDDE3EA), 4);
+                    c.Disc(30, 22, 16, SKColors.White);
+                    c.Disc(26, 18, 5, SkiaCanvas.Alpha(SKColors.White, 0.0f));
+                    return c.ToTexture(p);
+                }
         }
         int b = Array.IndexOf(BoltPaths, p);
         return b >= 0 ? MakeBolt(p, b) : null;

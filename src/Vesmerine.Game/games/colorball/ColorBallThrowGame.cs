@@ -21,7 +21,7 @@ public sealed class ColorBallThrowGame : ThrowGame
     protected override ThrowStyle Style => ThrowStyle.ColorBall;
     protected override string BallTag => Tag;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         InitGame();
         startColorballPos = colorBallPoint.position;
@@ -69,7 +69,7 @@ public sealed class ColorBallPool : PoolObjBase, IContactListener
     [NonSerialized] private Coroutine fading;
     [NonSerialized] private PaintSplash splash;
 
-    protected internal override void Start() => BuildMap();
+    protected override void Start() => BuildMap();
 
     /// <summary>The colour-to-splash map, from the parallel lists; a colour listed twice keeps its first splash.</summary>
     public void BuildMap()

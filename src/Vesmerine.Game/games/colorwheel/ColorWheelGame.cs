@@ -52,7 +52,7 @@ public sealed class ColorWheelGame : GameBase
     public static WheelColour ColourFor(int a) =>
         a < 2 ? WheelColour.Blue : a < 4 ? WheelColour.Grey : a < 6 ? WheelColour.Green : a < 8 ? WheelColour.Yellow : WheelColour.Red;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         nextBtn?.onClick.AddListener(() => { AudioManager.ClickSE(); NewPuzzle(); });
@@ -87,7 +87,7 @@ public sealed class ColorWheelGame : GameBase
         return new Vector3(p, 0);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (ToyPointer.PressedOnToy())
         {

@@ -16,7 +16,7 @@ public sealed class DeskStage : MonoBehaviour
     private Camera shellCamera;
     private Color previousAmbient;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         previousAmbient = RenderSettings.ambientLight;
         RenderSettings.ambientLight = ambient;
@@ -24,7 +24,7 @@ public sealed class DeskStage : MonoBehaviour
         if (shellCamera != null && shellCamera != cam) shellCamera.cullingMask &= ~(1 << ToyLayer);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         RenderSettings.ambientLight = previousAmbient;
         if (shellCamera != null && !shellCamera.destroyed) shellCamera.cullingMask |= 1 << ToyLayer;

@@ -35,7 +35,7 @@ public sealed class DiamondGame : GameBase
     private readonly List<Collider2D> hits = new();
     private bool spawnerRunning;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         pressBtn?.gameObject.SetActive(false);
@@ -43,7 +43,7 @@ public sealed class DiamondGame : GameBase
         spawnWait = new WaitForSeconds(spawnSpeedTime);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!isSpawning && ToyPointer.PressedOnToy())
         {
@@ -173,7 +173,7 @@ public sealed class DiamondCrusherAnim : MonoBehaviour
 
     public bool IsPlaying => time >= 0;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (time < 0) return;
         time += Time.deltaTime;

@@ -531,9 +531,9 @@ public static class BallSkins
                 int u = Math.Clamp((int)((lon / MathF.Tau + 0.5f) * 512), 0, 511), v = Math.Clamp((int)((0.5f - lat / MathF.PI) * 256), 0, 255);
                 int si = (v * 512 + u) * 4, di = (y * size + x) * 4;
                 float lit = 0.45f + 0.65f * MathF.Max(0f, nx * light.X + ny * light.Y + nz * light.Z);
-                float spec = MathF.Pow(MathF.Max(0f, nx * -0.35f + ny * 0.45f + nz * 0.82f), 40) * 0.7f;
+                float specular = MathF.Pow(MathF.Max(0f, nx * -0.35f + ny * 0.45f + nz * 0.82f), 40) * 0.7f;
                 float edge = Math.Clamp((1f - MathF.Sqrt(d2)) * r, 0f, 1f);
-                for (int k = 0; k < 3; k++) px[di + k] = (byte)Math.Clamp(src[si + k] * lit + 255 * spec, 0, 255);
+                for (int k = 0; k < 3; k++) px[di + k] = (byte)Math.Clamp(src[si + k] * lit + 255 * specular, 0, 255);
                 px[di + 3] = (byte)(255 * edge);
             }
         using var bmp = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));

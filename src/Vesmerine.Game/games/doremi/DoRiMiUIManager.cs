@@ -36,7 +36,7 @@ public sealed class DoRiMiUIManager : MonoBehaviour
 
     public static string UnlockKey(int id) => string.Format(System.Globalization.CultureInfo.InvariantCulture, UnlockKeyFormat, id);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         startGamebtn?.transform.DOScale(0.5f, 1f).SetLoops(-1, LoopType.Yoyo);
         ShowCoins();
@@ -285,7 +285,7 @@ public sealed class ShopHolder : MonoBehaviour
     public Action<int> onShopItemClicked;
     public Button button;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         button ??= GetComponent<Button>();
         button?.onClick.AddListener(() => onShopItemClicked?.Invoke(shopId));

@@ -68,7 +68,7 @@ public sealed class DoRioMiGame : GameBase
         return pm == null || pm.nowOpenPanel == PanelType.InGamePanel;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (PlayerPrefs.HasKey(LevelKey))
         {
@@ -87,15 +87,15 @@ public sealed class DoRioMiGame : GameBase
         doRioMiGameCoins = PlayerPrefs.GetInt(CoinsKey, 50);
     }
 
-    protected internal override void OnEnable() => Ball.gameOverAction += OnGameOver;
-    protected internal override void OnDisable() => Ball.gameOverAction -= OnGameOver;
+    protected override void OnEnable() => Ball.gameOverAction += OnGameOver;
+    protected override void OnDisable() => Ball.gameOverAction -= OnGameOver;
 
     private void OnGameOver()
     {
         if (countText != null) countText.text = PlayerPrefs.GetInt(LevelKey, 1).ToString();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         voiceBtn?.onClick.AddListener(() =>
@@ -162,7 +162,7 @@ public sealed class DoRioMiGame : GameBase
         if (finishPlane != null) finishPlane.localPosition = new Vector3(0, templateY - WallSpacing * (n + 1), 0);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (voiceTipLeft > 0 && (voiceTipLeft -= Time.deltaTime) <= 0) voiceTip?.SetActive(false);
         if (!modeChosen) return;
@@ -338,13 +338,13 @@ public sealed class RoadMove : MonoBehaviour
     public float initSpped;
     public Vector3 startPos;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         initSpped = speed;
         startPos = transform.position;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (speed != 0f) transform.position += transform.up * speed * Time.deltaTime;
     }
@@ -379,24 +379,24 @@ public sealed class Ball : PhysicsBehaviour
     private Coroutine backing;
     private float homeX, lastRoadX;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         rb ??= GetComponent<Rigidbody2D>();
         homeX = transform.position.X;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (roadMove != null) { initSpeed = roadMove.initSpped; lastRoadX = roadMove.transform.position.X; }
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         // Pushed back by a wall, the ball comes home to its place on the road.
         if (rb != null && !finished) rb.velocity = new Vector2((homeX - transform.position.X) * 8f, rb.velocity.Y);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (shadow != null)
         {
@@ -409,7 +409,7 @@ public sealed class Ball : PhysicsBehaviour
         if (dx != 0f) skins.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -dx / radius) * skins.localRotation;
     }
 
-    protected internal override void OnCollisionEnter2D(Collision2D collision)
+    protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (finished || collision.gameObject == null || !collision.gameObject.CompareTag("Wall")) return;
         print("撞墙了");
@@ -431,7 +431,7 @@ public sealed class Ball : PhysicsBehaviour
         backing = null;
     }
 
-    protected internal override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (finished || other == null || other.gameObject.name != "Plane") return;
         Finish();
@@ -517,7 +517,7 @@ public sealed class DoRiMiSinger : MonoBehaviour
 
     public bool GetBool(string name) => name == "isTouch" && touch;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         t += Time.deltaTime;
         float sway = touch ? MathF.Sin(t * 9f) * 0.06f : MathF.Sin(t * 2f) * 0.02f;
@@ -531,7 +531,7 @@ public sealed class BGMove : MonoBehaviour
     public Vector2 moveSpeed = new(0.01f, 0f);
     public MeshRenderer target;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var m = target?.material;
         if (m != null) m.mainTextureOffset = moveSpeed * Time.time;
@@ -543,7 +543,7 @@ public sealed class AutoScale : MonoBehaviour
 {
     public float maxScale = 1.5f, duration = 1f, minScale = 0.5f;
 
-    protected internal override void Start() =>
+    protected override void Start() =>
         transform.DOScale(maxScale, duration).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetUpdate(true);
 }
 
@@ -552,7 +552,7 @@ public sealed class ScaleObj : MonoBehaviour
 {
     public float zoomSpeed = 1f, minScale = 0.5f, maxScale = 1f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float s = transform.localScale.X;
         if (s >= maxScale || s <= minScale && zoomSpeed < 0) return;

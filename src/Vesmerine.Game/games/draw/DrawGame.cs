@@ -16,13 +16,13 @@ public sealed class DrawGame : GameBase
     public Camera cam;
     public bool drawing;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         drawParticle?.gameObject.SetActive(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!drawing && ToyPointer.PressedOnToy())
         {

@@ -23,7 +23,7 @@ public sealed class DropGame : GameBase
     private readonly List<GameObject> spare = new();
     private readonly List<Collider2D> hits = new();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (ToyPointer.PressedOnToy()) TapAt(ToyPointer.Screen);
         // Anything that has left the screen is put away for reuse.
@@ -102,7 +102,7 @@ public sealed class WaterSpa : PhysicsBehaviour
     public int splashes;
     private readonly List<Floater> inside = new();
 
-    protected internal override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag(DropGame.DropTag)) return;
         var f = other.GetComponent<Floater>();
@@ -120,13 +120,13 @@ public sealed class WaterSpa : PhysicsBehaviour
         ripple?.Emit(ParticleEmitParams.At(at), 1);
     }
 
-    protected internal override void OnTriggerExit2D(Collider2D other)
+    protected override void OnTriggerExit2D(Collider2D other)
     {
         var f = other.GetComponent<Floater>();
         if (f != null) inside.Remove(f);
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         float g = MathF.Abs(Physics2D.gravity.Y);
         for (int i = inside.Count - 1; i >= 0; i--)
@@ -153,5 +153,5 @@ public sealed class Floater : MonoBehaviour
     /// <summary>Set once it has splashed into the water.</summary>
     public bool wet;
 
-    protected internal override void OnEnable() => wet = false;
+    protected override void OnEnable() => wet = false;
 }

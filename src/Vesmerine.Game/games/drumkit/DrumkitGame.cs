@@ -29,7 +29,7 @@ public sealed class DrumkitGame : MonoBehaviour
         SE_Type.DrumkitGame_d1, SE_Type.DrumkitGame_d2, SE_Type.DrumkitGame_d3, SE_Type.DrumkitGame_d4, SE_Type.DrumkitGame_d5,
     };
 
-    protected internal override void Start()
+    protected override void Start()
     {
         eventSystem ??= EventSystem.current;
         originalScale = new Vector3(0.65f, 0.65f, 1f);
@@ -38,7 +38,7 @@ public sealed class DrumkitGame : MonoBehaviour
         foreach (var b in booms) if (b != null) b.color = b.color.WithAlpha(0f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         for (int i = 0; i < Input.touchCount; i++)
         {

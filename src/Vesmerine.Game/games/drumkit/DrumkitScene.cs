@@ -63,7 +63,10 @@ internal static class DrumArt
 
     public static Color BoomColor(int drum) => drum switch
     {
-        0 => UIBuild.Rgb(0xFF6B6B), 1 => UIBuild.Rgb(0xFFFFFF), 2 => UIBuild.Rgb(0xFF9F5A), _ => UIBuild.Rgb(0xFFE08A),
+        0 => UIBuild.Rgb(0xFF6B6B),
+        1 => UIBuild.Rgb(0xFFFFFF),
+        2 => UIBuild.Rgb(0xFF9F5A),
+        _ => UIBuild.Rgb(0xFFE08A),
     };
 
     public static void Register() => Resources.Register(Root, Make);

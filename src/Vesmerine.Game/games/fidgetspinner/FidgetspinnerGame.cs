@@ -39,7 +39,7 @@ public sealed class FidgetspinnerGame : VariantGame
     protected override int[] DefaultLocks => Defaults;
     protected override bool ClearOnClick => true;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (audioSource == null)
         {
@@ -56,7 +56,7 @@ public sealed class FidgetspinnerGame : VariantGame
         return new Vector3(p.X * k, p.Y * k, 0);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (ToyPointer.PressedOnToy()) Press();
         if (isDragging && !ToyPointer.Held) isDragging = false;
@@ -116,7 +116,7 @@ public sealed class FidgetspinnerGame : VariantGame
         }
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         float speed = MathF.Abs(zRotationSpeed);
         for (int i = 0; i < looks.Count && i < fidgetObjLists.Count; i++)

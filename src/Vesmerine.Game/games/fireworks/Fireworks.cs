@@ -26,7 +26,7 @@ public sealed class Fireworks : GameBase
     /// <summary>Bursts set off so far.</summary>
     public int launched;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         // The scene wires the template after the component is added, so the pool is filled here rather than on waking.
@@ -50,7 +50,7 @@ public sealed class Fireworks : GameBase
         return new Vector3(w.X, w.Y, 0);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!isTouch && ToyPointer.PressedOnToy())
         {

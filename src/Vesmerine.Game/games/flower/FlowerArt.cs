@@ -13,9 +13,9 @@ public static class FlowerArt
     public const int Kinds = 3;
 
     /// <summary>How each flower is put together (world units; petal pictures are drawn at <c>ppu</c> pixels per unit).</summary>
-    public readonly record struct Spec(int petals, bool twoRings, float inner, float heart, float ppu, int petalW, int petalH);
+    public readonly record struct Look(int petals, bool twoRings, float inner, float heart, float ppu, int petalW, int petalH);
 
-    public static readonly Spec[] Specs =
+    public static readonly Look[] Looks =
     {
         new(18, true, 0.3f, 0.4f, 150f, 64, 190),
         new(8, false, 0.22f, 0.32f, 150f, 124, 200),
@@ -30,7 +30,7 @@ public static class FlowerArt
         for (int v = 0; v < Kinds; v++)
         {
             int k = v;
-            var s = Specs[v];
+            var s = Looks[v];
             set["petal" + v] = (s.petalW, s.petalH, c => Petal(c, k, new SKRect(0, 0, c.Width, c.Height)));
             int hp = (int)MathF.Ceiling(s.heart * 2 * s.ppu) + 8;
             set["heart" + v] = (hp, hp, c => Heart(c, k, c.Width / 2f, c.Height / 2f, s.heart * s.ppu));
@@ -137,7 +137,7 @@ public static class FlowerArt
     /// <summary>A small flower for its card.</summary>
     private static void Mini(SkiaCanvas c, SKRect r, int kind)
     {
-        var s = Specs[kind];
+        var s = Looks[kind];
         float cx = r.MidX, cy = r.MidY, scale = r.Width * 0.36f / (s.inner + s.petalH / s.ppu);
         for (int k = 0; k < s.petals; k++)
         {

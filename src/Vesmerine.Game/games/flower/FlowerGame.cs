@@ -33,7 +33,7 @@ public sealed class FlowerGame : GameBase
     private readonly List<Collider2D> hits = new();
     private readonly HashSet<Transform> falling = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         CurrentPipeGameObj = flowerLists.Count > 0 ? flowerLists[0] : null;
@@ -66,7 +66,7 @@ public sealed class FlowerGame : GameBase
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!ToyPointer.PressedOnToy()) return;
         var cam = camera != null ? camera : Camera.main;
@@ -216,7 +216,7 @@ public sealed class FlowerBloom : MonoBehaviour
     public float normalizedTime = 1f;
     private float sway;
 
-    protected internal override void OnEnable() => Play("Flower", 0f);
+    protected override void OnEnable() => Play("Flower", 0f);
 
     /// <summary>Plays the named state from a fraction of its length.</summary>
     public void Play(string state, float from)
@@ -226,7 +226,7 @@ public sealed class FlowerBloom : MonoBehaviour
         Apply();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         if (normalizedTime < 1f)

@@ -38,17 +38,17 @@ public sealed class FlowerScene : ToyScene<FlowerGame>
 
         for (int v = 0; v < FlowerArt.Kinds; v++)
         {
-            var spec = FlowerArt.Specs[v];
+            var look = FlowerArt.Looks[v];
             var flower = new GameObject("Flower" + v);
             flower.transform.SetParent(root, false);
             flower.transform.localPosition = new Vector3(0, FlowerY, 0);
-            var petalSprite = WorldSprite("petal" + v, spec.ppu, new Vector2(0.5f, 0.03f));
-            float len = petalSprite.height / spec.ppu, wid = petalSprite.width / spec.ppu;
-            for (int k = 0; k < spec.petals; k++)
+            var petalSprite = WorldSprite("petal" + v, look.ppu, new Vector2(0.5f, 0.03f));
+            float len = petalSprite.height / look.ppu, wid = petalSprite.width / look.ppu;
+            for (int k = 0; k < look.petals; k++)
             {
-                bool back = k % 2 == 1 && spec.twoRings;
-                float a = k * MathF.Tau / spec.petals + 0.1f;
-                float radius = back ? spec.inner * 0.85f : spec.inner;
+                bool back = k % 2 == 1 && look.twoRings;
+                float a = k * MathF.Tau / look.petals + 0.1f;
+                float radius = back ? look.inner * 0.85f : look.inner;
                 var p = new GameObject("Petal" + k) { tag = FlowerGame.PetalTag };
                 p.transform.SetParent(flower.transform, false);
                 p.transform.localPosition = new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0);
@@ -70,10 +70,10 @@ public sealed class FlowerScene : ToyScene<FlowerGame>
             var heart = new GameObject("Heart");
             heart.transform.SetParent(flower.transform, false);
             var hr = heart.AddComponent<SpriteRenderer>();
-            hr.sprite = WorldSprite("heart" + v, spec.ppu, new Vector2(0.5f, 0.5f));
+            hr.sprite = WorldSprite("heart" + v, look.ppu, new Vector2(0.5f, 0.5f));
             hr.sortingOrder = 5;
             var hc = heart.AddComponent<CircleCollider2D>();
-            hc.radius = spec.heart * 0.9f;
+            hc.radius = look.heart * 0.9f;
             hc.isTrigger = true;
             flower.AddComponent<FlowerBloom>();
             flower.SetActive(v == 0);

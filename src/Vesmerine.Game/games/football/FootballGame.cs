@@ -23,7 +23,7 @@ public sealed class FootballGame : ThrowGame
     protected override ThrowStyle Style => ThrowStyle.Football;
     protected override string BallTag => Tag;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         InitGame();
         startFootballPos = footPoint.position;

@@ -28,7 +28,7 @@ public sealed class GlassBreakGame : ThrowGame
     protected override ThrowStyle Style => ThrowStyle.Glass;
     protected override string BallTag => Tag;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         InitGame();
         startFootballPos = ballPoint.position;
@@ -81,7 +81,7 @@ public sealed class GlassBreakGame : ThrowGame
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         // Broken glasses go a second after the hit: put away for later rows.

@@ -30,7 +30,7 @@ public sealed class GlobeGame : GameBase
         return pm == null || pm.nowOpenPanel == PanelType.InGamePanel;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetMouseButtonDown(0) && InputOpen() && !UISystem.IsPointerOverGameObject())
         {

@@ -21,7 +21,7 @@ public abstract class KeyBase : MonoBehaviour
     public const float Travel = 0.001f;
     private const float MoveTime = 0.1f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         defaultPosY = transform.localPosition.Y;
         downPosY = defaultPosY - Travel;
@@ -89,7 +89,7 @@ public abstract class KeyBase : MonoBehaviour
         Begin(y, sound);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // A cap left mid-stroke (the toy closed) stands at its last goal when it shows again.
         if (animPlaying || waitingCount > 0)
@@ -102,7 +102,7 @@ public abstract class KeyBase : MonoBehaviour
         waitingCount = 0;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Animate(Time.deltaTime);
         if (coldDown)
@@ -128,7 +128,7 @@ public sealed class KeyboardKey : KeyBase
     /// <summary>The text typed; backslash followed by n stands for a line break.</summary>
     public string saveStr = "";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         if (saveStr == "\\n") saveStr = "\n";
@@ -187,7 +187,7 @@ public sealed class KeyBoardGame : GameBase
         RefreshScreen();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!InputOpen())
         {

@@ -159,7 +159,7 @@ public sealed class ScreenOverlay : MonoBehaviour
     public float inset = 0.06f;
     private Vector4 last;
 
-    protected internal override void LateUpdate() => Place();
+    protected override void LateUpdate() => Place();
 
     public void Place()
     {

@@ -13,7 +13,7 @@ public sealed class LampGame : GameBase
     public Sprite swtichOn, swtichOff;
     public GameObject fadeObj;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         swtichBtn?.onClick.AddListener(OnSwtich);

@@ -56,7 +56,7 @@ public sealed class MirrorGame : VariantGame
     /// <summary>The wiped share of the current mirror's glass, 0 to 1.</summary>
     public float WipedFraction => wipeMask.WipedFraction;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         for (int t = 0; t < wipeMaskTexture.Length; t++) wipeMaskTexture[t] ??= new Texture2D(TileSize, TileSize, "MirrorFog" + t);
         var loc = LocalizationManager.GetInstance();
@@ -95,7 +95,7 @@ public sealed class MirrorGame : VariantGame
         Refresh();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (ToyPointer.PressedOnToy()) { wiping = true; hadPoint = false; rubbed = 0; }
         if (wiping && !ToyPointer.Held)

@@ -40,7 +40,8 @@ public static class MoneyArt
         set["shadow"] = (256, 160, c =>
         {
             c.SoftDot(c.Width / 2f, c.Height / 2f, c.Width * 0.45f, Alpha(SKColors.Black, 0.55f), 0.45f);
-        });
+        }
+        );
         return set;
     }
 

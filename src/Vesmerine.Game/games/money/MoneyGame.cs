@@ -49,7 +49,7 @@ public sealed class MoneyGame : VariantGame
         return new Vector3(p, 0);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (audioSource == null)
         {
@@ -72,7 +72,7 @@ public sealed class MoneyGame : VariantGame
         if (k >= 0 && k < edgeTextures.Count && stackFace != null) stackFace.material.mainTexture = edgeTextures[k];
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (ToyPointer.PressedOnToy() && HitsBlock(ToyPointer.Screen)) Press();
         if (isDragging && !ToyPointer.Held) Release();

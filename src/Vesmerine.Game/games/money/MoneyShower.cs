@@ -30,7 +30,7 @@ public sealed class MoneyShower : MonoBehaviour
     /// <summary>Number of notes in the air.</summary>
     public int Flying { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         rt = rectTransform;
         for (int i = 0; i < Notes; i++) age[i] = -1;
@@ -39,7 +39,7 @@ public sealed class MoneyShower : MonoBehaviour
     public void Play() { playing = true; due = 0; }
     public void Stop() => playing = false;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         playing = false;
         for (int i = 0; i < Notes; i++)
@@ -50,7 +50,7 @@ public sealed class MoneyShower : MonoBehaviour
         Flying = 0;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         if (playing)

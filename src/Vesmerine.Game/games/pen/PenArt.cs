@@ -1,9 +1,8 @@
 using SkiaSharp;
 using Vesmerine.Game.Content.Art;
+using Vesmerine.Game.Games.Desk3D;
 using Vesmerine.Runtime;
 using static Vesmerine.Game.Content.Art.SkiaCanvas;
-
-using Vesmerine.Game.Games.Desk3D;
 
 namespace Vesmerine.Game.Games.Pen;
 

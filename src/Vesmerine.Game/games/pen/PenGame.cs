@@ -25,7 +25,7 @@ public sealed class Pen : MonoBehaviour
 
     public const float RayLength = 50f;
 
-    protected internal override void Start() => game = FindObjectOfType<PenGame>();
+    protected override void Start() => game = FindObjectOfType<PenGame>();
 
     /// <summary>Nib back in at once, nothing animating.</summary>
     public void Init()
@@ -40,7 +40,7 @@ public sealed class Pen : MonoBehaviour
         animPlaying = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (animPlaying) Animate();
         if (!PenGame.InputOpen() || !Input.GetMouseButtonDown(0) || animPlaying || cam == null) return;
@@ -128,7 +128,7 @@ public sealed class PenGame : GameBase
         return pm == null || pm.nowOpenPanel == PanelType.InGamePanel;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var saved = LoadLocks(penItems.Count);
         for (int i = 0; i < penItems.Count; i++)
@@ -155,7 +155,7 @@ public sealed class PenGame : GameBase
         for (int i = 0; i < penItems.Count; i++) penItems[i].SetSelected(penItems[i].penIndex == index);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (nowShowPen == null) return;
         var tr = nowShowPen.transform;
@@ -176,7 +176,7 @@ public sealed class PenGame : GameBase
         else turning = false;
     }
 
-    protected internal override void LateUpdate() => PlaceShadow();
+    protected override void LateUpdate() => PlaceShadow();
 
     /// <summary>Lays the blob shadow under the shown pen: its ends projected onto the desk along the key light.</summary>
     private void PlaceShadow()
@@ -234,7 +234,7 @@ public sealed class PenItem : MonoBehaviour
     /// <summary>The ring shown around the button of the pen on show.</summary>
     public GameObject selectedObj;
 
-    protected internal override void Awake() => thisBtn?.onClick.AddListener(OnClick);
+    protected override void Awake() => thisBtn?.onClick.AddListener(OnClick);
 
     public void Setup(int savedLock)
     {
@@ -267,13 +267,13 @@ public sealed class PenFlash : MonoBehaviour
     public Transform follow;
     private float t;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         t = 0;
         Apply();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         t += Time.deltaTime;
         if (t >= duration) { gameObject.SetActive(false); return; }

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Vesmerine.Game.Content.Art;
+using Vesmerine.Game.Games.Desk3D;
 using Vesmerine.Game.Shell;
 using Vesmerine.Game.UI;
 using Vesmerine.Runtime;
-
-using Vesmerine.Game.Games.Desk3D;
 
 namespace Vesmerine.Game.Games.Pen;
 
@@ -93,7 +92,7 @@ public sealed class PenFlashFollower : MonoBehaviour
     public PenGame game;
     public PenFlash flash;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (game?.nowShowPen?.nibT != null && flash != null) flash.follow = game.nowShowPen.nibT;
     }

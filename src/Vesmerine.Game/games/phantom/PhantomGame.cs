@@ -45,7 +45,7 @@ public sealed class PhantomGame : GameBase
         musicSource.DOFade(MusicVolume, 1f).SetEase(Ease.Linear);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (nowAnim == null || nowAnim.Count == 0) return;
         playIndex -= Time.deltaTime * playSpeedRatio;

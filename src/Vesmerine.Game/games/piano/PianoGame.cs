@@ -56,13 +56,13 @@ public sealed class PianoLine : MonoBehaviour, IPointerDownHandler
     private const float NoteLife = 0.9f;
     private Vector2 noteStart;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         thisSource = gameObject.AddComponent<AudioSource>();
         thisSource.playOnAwake = false;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         fullLong = rectTransform.rect.height;
         ShowCap();
@@ -101,7 +101,7 @@ public sealed class PianoLine : MonoBehaviour, IPointerDownHandler
         _ => SE_Type.PianoeGame_G音效,
     };
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (needMove) Step(Time.deltaTime);
         if (note != null && noteTime < NoteLife)

@@ -28,7 +28,7 @@ public sealed class Piano02Game : GameBase
         return pm == null || pm.nowOpenPanel == PanelType.InGamePanel;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!InputOpen() || camera == null) return;
         for (int i = 0; i < Input.touchCount; i++)
@@ -81,7 +81,7 @@ public sealed class Piano02Key : MonoBehaviour
         ShowLight();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (litLeft <= 0) return;
         litLeft -= Time.deltaTime;

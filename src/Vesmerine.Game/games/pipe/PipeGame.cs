@@ -31,7 +31,7 @@ public sealed class PipeGame : VariantGame
 
     private Vector2 Pointer() => ToyPointer.Screen / ToyPointer.Scale(canvas);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (ToyPointer.PressedOnToy())
         {
@@ -69,7 +69,7 @@ public sealed class PipeSpring : MonoBehaviour
     public float spacing = 30f;
     private float lastScale = -1, sway, swayPhase;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         float s = MathF.Max(0.01f, transform.localScale.Y);
         float dt = Time.deltaTime;

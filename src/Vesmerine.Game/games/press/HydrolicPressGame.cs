@@ -33,7 +33,7 @@ public sealed class HydrolicPressGame : GameBase
     /// <summary>Crushed objects and when they go.</summary>
     [NonSerialized] private readonly List<(GameObject go, float due)> leaving = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         InitGame();
         currentObj = Spawn(0);
@@ -65,7 +65,7 @@ public sealed class HydrolicPressGame : GameBase
     /// <summary>Takes a crushed object away after <paramref name="delay"/> seconds (it is kept for its set's next turn).</summary>
     public void PutAway(GameObject go, float delay) => leaving.Add((go, Time.time + delay));
 
-    protected internal override void Update()
+    protected override void Update()
     {
         for (int i = leaving.Count - 1; i >= 0; i--)
         {
@@ -167,7 +167,7 @@ public sealed class Hydrolic : PhysicsBehaviour
 
     [NonSerialized] private CameraShake shake;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (cameraTransform != null)
         {
@@ -177,7 +177,7 @@ public sealed class Hydrolic : PhysicsBehaviour
         }
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var go = other.gameObject;
         if (go == null || !go.CompareTag(PressableTag)) return;
@@ -314,7 +314,7 @@ public sealed class HoldButton : MonoBehaviour, IPointerDownHandler, IPointerUpH
         onUp?.Invoke();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // Taken away mid-press (the toy closed): the button comes back up; the head goes with the toy.
         held = false;

@@ -24,8 +24,8 @@ public sealed class RainbowBulbGame : GameBase
         insTimeIndex = 0.01f;
     }
 
-    protected internal override void OnEnable() => RainbowBulb.CountAction += onCount ??= Count;
-    protected internal override void OnDisable() => RainbowBulb.CountAction -= onCount;
+    protected override void OnEnable() => RainbowBulb.CountAction += onCount ??= Count;
+    protected override void OnDisable() => RainbowBulb.CountAction -= onCount;
 
     private void Count()
     {
@@ -33,7 +33,7 @@ public sealed class RainbowBulbGame : GameBase
         if (countText != null) countText.text = count.ToString();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Physics2D.gravity = new Vector2(0, -9.81f);
         var pm = PanelManager.instance;
@@ -68,7 +68,7 @@ public sealed class RainbowBulb : PoolObjBase, IPooledBulb
     private readonly Sprite[] sprites = new Sprite[7];
     private float sway;
 
-    protected internal override void Awake() => thisBtn?.onClick.AddListener(OnClickBulb);
+    protected override void Awake() => thisBtn?.onClick.AddListener(OnClickBulb);
 
     void IPooledBulb.InitObj()
     {
@@ -83,7 +83,7 @@ public sealed class RainbowBulb : PoolObjBase, IPooledBulb
         transform.localRotation = Quaternion.Identity;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var pm = PanelManager.instance;
         if (pm != null && pm.nowOpenPanel == PanelType.LoadingPanel) return;
@@ -130,7 +130,7 @@ public sealed class RainbowBulb : PoolObjBase, IPooledBulb
 public sealed class RainbowBulbSensor : PhysicsBehaviour
 {
     public RainbowBulb bulb;
-    protected internal override void OnTriggerExit2D(Collider2D other) => bulb?.LeftTrigger(other);
+    protected override void OnTriggerExit2D(Collider2D other) => bulb?.LeftTrigger(other);
 }
 
 /// <summary>The glass of a broken bulb flying apart with a flash of its colour: two particle effects emitted at the bulb.</summary>

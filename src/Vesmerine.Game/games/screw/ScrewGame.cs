@@ -23,7 +23,7 @@ public sealed class ScrewGame : GameBase
 
     private bool pressed;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         thisSource = screwT.gameObject.AddComponent<AudioSource>();
@@ -38,7 +38,7 @@ public sealed class ScrewGame : GameBase
         return pm == null || pm.nowOpenPanel == PanelType.InGamePanel;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Any press on the toy's screen counts; presses on the in-game bar's buttons stay theirs.
         if (Input.GetMouseButtonDown(0) && InputOpen() && !UISystem.IsPointerOverGameObject())

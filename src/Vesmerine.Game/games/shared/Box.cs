@@ -32,13 +32,13 @@ public sealed class Box_Trigger : MonoBehaviour
     private readonly List<Collider> inside = new();
     private readonly List<Collider> still = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         trigger ??= GetComponent<Collider>();
         if (trigger != null) trigger.isTrigger = true;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (trigger == null || !trigger.isActiveAndEnabled) { inside.Clear(); return; }
         touching.Clear();

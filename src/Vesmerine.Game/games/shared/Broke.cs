@@ -18,7 +18,7 @@ public sealed class Broke : MonoBehaviour
     private readonly List<Collider2D> near = new();
     private readonly List<Rigidbody2D> pushedBodies = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var centre = transform.Find(CentreName);
         if (centre == null) return;

@@ -15,7 +15,7 @@ public sealed class CameraRotation : MonoBehaviour
     /// <summary>The tilt about x, in degrees.</summary>
     public float cameraRotation;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.touchCount != 1 || cameraTransform == null || rotationMask == null) return;
         var t = Input.GetTouch(0);

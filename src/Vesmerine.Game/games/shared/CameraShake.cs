@@ -15,12 +15,12 @@ public sealed class CameraShake : MonoBehaviour
     public System.Numerics.Vector3 initialPosition;
     public float currentShakeTime;
 
-    protected internal override void Start() => initialPosition = transform.localPosition;
+    protected override void Start() => initialPosition = transform.localPosition;
 
     /// <summary>Starts a shake of the full duration; a shake already running starts over.</summary>
     public void TriggerShake() => currentShakeTime = shakeDuration;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (currentShakeTime > 0)
         {

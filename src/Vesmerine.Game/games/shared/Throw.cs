@@ -19,7 +19,7 @@ public static class ThrowSwipe
     /// <summary>Swipes shorter than this (reference pixels) throw straight, as if the finger had not moved.</summary>
     public static float MinLength(ThrowStyle s) => s == ThrowStyle.Glass ? 20f : 10f;
 
-    /// <summary>unit() of the spec of the gesture: the zero vector stays zero.</summary>
+    /// <summary>The unit vector of the gesture: the zero vector stays zero.</summary>
     public static Vector3 Unit(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
 
     /// <summary>
@@ -73,7 +73,7 @@ public abstract class ThrowGame : GameBase
         return pm == null || pm.nowOpenPanel == PanelType.InGamePanel;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetMouseButtonDown(0) && InputOpen() && !UISystem.IsPointerOverGameObject())
         {
@@ -144,7 +144,7 @@ public sealed class ContactRelay : PhysicsBehaviour
 {
     /// <summary>An <see cref="IContactListener"/> on the same object (kept as a component, so copies point at their own).</summary>
     public MonoBehaviour listener;
-    protected internal override void OnCollisionEnter(Collision collision) => (listener as IContactListener)?.OnContact(collision);
-    protected internal override void OnTriggerEnter(Collider other) => (listener as IContactListener)?.OnTrigger(other, false);
-    protected internal override void OnTriggerStay(Collider other) => (listener as IContactListener)?.OnTrigger(other, true);
+    protected override void OnCollisionEnter(Collision collision) => (listener as IContactListener)?.OnContact(collision);
+    protected override void OnTriggerEnter(Collider other) => (listener as IContactListener)?.OnTrigger(other, false);
+    protected override void OnTriggerStay(Collider other) => (listener as IContactListener)?.OnTrigger(other, true);
 }

@@ -18,7 +18,7 @@ public sealed class SteelBallGame : GameBase
     /// <summary>Set once the balls are released after the loading bar closed.</summary>
     public bool released;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         ballRigds.Clear();
@@ -43,7 +43,7 @@ public sealed class SteelBallGame : GameBase
         released = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var pm = PanelManager.instance;
         if (pm != null && pm.nowOpenPanel != PanelType.InGamePanel) return;
@@ -85,7 +85,7 @@ public sealed class SteelBall : PhysicsBehaviour
     private float lastPlay = -1f;
     private Rigidbody2D rb;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         thisSource = gameObject.AddComponent<AudioSource>();
         thisSource.loop = false;
@@ -95,9 +95,9 @@ public sealed class SteelBall : PhysicsBehaviour
 
     // Triggers and solid knocks both click. The balls' own knocks come as collisions: sensor shapes
     // around every ball would make the physics allocate on each step.
-    protected internal override void OnTriggerEnter2D(Collider2D other) => Knock(rb != null ? rb.velocity.Length() : 1f);
+    protected override void OnTriggerEnter2D(Collider2D other) => Knock(rb != null ? rb.velocity.Length() : 1f);
 
-    protected internal override void OnCollisionEnter2D(Collision2D collision) => Knock(collision.relativeVelocity.Length());
+    protected override void OnCollisionEnter2D(Collision2D collision) => Knock(collision.relativeVelocity.Length());
 
     private void Knock(float speed)
     {
@@ -119,7 +119,7 @@ public sealed class SteelBallArea : MonoBehaviour
     public BoxCollider2D box;
     public SteelAreaDir dir;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         box ??= GetComponent<BoxCollider2D>();
         if (box == null) return;

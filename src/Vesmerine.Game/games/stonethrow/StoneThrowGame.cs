@@ -27,7 +27,7 @@ public sealed class StoneThrowGame : ThrowGame
     protected override float Firs => firs;
     protected override float ForceMagnitude => forceMagnitude;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         InitGame();
         SceneManager.SetActiveScene(gameObject.scene);
@@ -134,9 +134,9 @@ public sealed class Duck : MonoBehaviour
     public Vector3 home;
     public float heading;
 
-    protected internal override void Start() => home = transform.localPosition;
+    protected override void Start() => home = transform.localPosition;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float t = Time.time + phase;
         transform.localPosition = home + new Vector3(MathF.Sin(t * 0.4f) * 0.25f, MathF.Sin(t * 2.1f) * 0.015f, MathF.Cos(t * 0.33f) * 0.18f);
@@ -168,13 +168,13 @@ public sealed class Ripple : MonoBehaviour
     private float age;
     private Color baseColour;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (ring != null) { ring.material = new Material(ring.material); baseColour = ring.material.color; }
         transform.localScale = new Vector3(0.2f, 1, 0.2f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         age += Time.deltaTime;
         float k = Math.Clamp(age / life, 0f, 1f);

@@ -162,7 +162,7 @@ public sealed class StoneThrowScene : ToyScene<StoneThrowGame>
 public sealed class SelfDestruct : MonoBehaviour
 {
     public float after = 1f;
-    protected internal override void Start() => Destroy(gameObject, after);
+    protected override void Start() => Destroy(gameObject, after);
 }
 
 /// <summary>The pond's pictures.</summary>

@@ -18,7 +18,7 @@ public sealed class SwtichGame : GameBase
     public Sprite midSwtichOn, midSwtichOff;
     public List<SwtichCircleButton> buttons = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         topSwtichBtn?.onClick.AddListener(OnTopSwtich);
@@ -65,7 +65,7 @@ public sealed class SwtichCircleButton : MonoBehaviour
 
     private WaitForSeconds downWait, upWait;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         downWait = new WaitForSeconds(downLag);
         upWait = new WaitForSeconds(upLag);

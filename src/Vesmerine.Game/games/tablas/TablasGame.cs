@@ -41,7 +41,7 @@ public sealed class TablasGame : GameBase
         return -1;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!InputOpen()) return;
         for (int i = 0; i < Input.touchCount; i++)
@@ -85,14 +85,14 @@ public sealed class TablaDrum : MonoBehaviour
     private int next;
     private const float FlashTime = 0.22f, BodyTime = 0.18f, RippleTime = 0.45f, BolTime = 0.8f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Array.Fill(flashT, 99f);
         Array.Fill(rippleT, 99f);
         Array.Fill(bolT, 99f);
     }
 
-    protected internal override void Start() => Apply(0f);
+    protected override void Start() => Apply(0f);
 
     public void Strike(GameObject zone, Vector2 screen, string bol)
     {
@@ -115,7 +115,7 @@ public sealed class TablaDrum : MonoBehaviour
         Apply(0f);
     }
 
-    protected internal override void Update() => Apply(Time.deltaTime);
+    protected override void Update() => Apply(Time.deltaTime);
 
     private void Apply(float dt)
     {

@@ -14,13 +14,13 @@ public sealed class ToyStage2D : MonoBehaviour
     public Camera cam;
     private Camera shellCamera;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         shellCamera = Camera.main;
         if (shellCamera != null && shellCamera != cam) shellCamera.cullingMask &= ~(1 << ToyLayer);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (shellCamera != null && !shellCamera.destroyed) shellCamera.cullingMask |= 1 << ToyLayer;
         shellCamera = null;

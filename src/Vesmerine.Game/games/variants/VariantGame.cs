@@ -75,7 +75,7 @@ public abstract class VariantGame : GameBase
     /// <summary>Index of the current variant, −1 for none.</summary>
     public int CurrentIndex => Current == null ? -1 : Variants.IndexOf(Current);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         SetUpVariants();

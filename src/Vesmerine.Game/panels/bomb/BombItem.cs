@@ -97,7 +97,7 @@ public sealed class BombItem : MonoBehaviour
         audioSource?.Stop();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (gamePanel == null) return;
         if (clockType == ClockType.电子钟)
@@ -198,7 +198,7 @@ public sealed class HitUIReporter : MonoBehaviour, IPointerEnterHandler, IPointe
     public void OnPointerExit(PointerEventData e) => item?.HitUI(false);
     public void OnPointerDown(PointerEventData e) => item?.HitUI(true);
     public void OnPointerUp(PointerEventData e) { }
-    protected internal override void OnDisable() => item?.HitUI(false);
+    protected override void OnDisable() => item?.HitUI(false);
 }
 
 /// <summary>An LED clock face of four digits and a colon; <see cref="Show"/> takes the "mm:ss" text.</summary>

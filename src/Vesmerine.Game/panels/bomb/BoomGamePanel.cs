@@ -84,7 +84,7 @@ public sealed class BoomGamePanel : PrankPanel
 
     public void setTimeIndex(float time) => timeIndex = time;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsBuilt) return;
         if (startCutDown && timeIndex > 0)
@@ -121,7 +121,7 @@ public sealed class BoomGamePanel : PrankPanel
         Constant.instance.changeState(3);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (!blastShaken || stage == null) return;
         DOTween.Kill(stage);

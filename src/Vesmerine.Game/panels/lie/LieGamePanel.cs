@@ -57,7 +57,7 @@ public sealed class LieGamePanel : PrankPanel
         trace.mode = PolygraphTrace.Mode.Idle;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsBuilt) return;
         if (isTouching) timeIndex += Time.unscaledDeltaTime;
@@ -113,7 +113,7 @@ public sealed class LieGamePanel : PrankPanel
     private void Say(string key) => titleText.text = LieTexts.Message(key);
 
     /// <summary>The scanning sound and the verdict animation stop with the panel, so a scan cannot run on unseen.</summary>
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         isTouching = false;
         isPlayingAnim = false;
@@ -177,9 +177,9 @@ public sealed class ScanSweep : MonoBehaviour
 
     public void Set(RectTransform l, Image r) { line = l; ring = r; }
 
-    protected internal override void OnEnable() => t = 0;
+    protected override void OnEnable() => t = 0;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         t += Time.unscaledDeltaTime;
         float y = MathF.Sin(t * 3.2f) * 200;
@@ -217,7 +217,7 @@ public sealed class PolygraphTrace : MonoBehaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.unscaledDeltaTime;
         phase += dt;
@@ -309,9 +309,9 @@ public sealed class LieVerdictAnim : MonoBehaviour
         foreach (var s in stamps) if (s != null) s.gameObject.SetActive(false);
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (index < 0) return;
         clipTime += Time.deltaTime;

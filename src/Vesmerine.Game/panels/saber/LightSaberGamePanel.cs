@@ -198,7 +198,7 @@ public sealed class LightSaberGamePanel : PrankPanel
 
     private void SetLength(float l) => saberLight.localScale = new Vector3(1, l, 1);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsBuilt) return;
         float dt = Time.deltaTime;
@@ -298,7 +298,7 @@ public sealed class LightSaberGamePanel : PrankPanel
         roomGlow.color = new Color(c.r, c.g, c.b, 0.3f * k * flicker);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         openSaber = false;
         if (saberLight != null) SetLength(0);
@@ -436,7 +436,7 @@ public sealed class Pulse : MonoBehaviour
 {
     private float t;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         t += Time.unscaledDeltaTime;
         float k = (t * 0.8f) % 1f;

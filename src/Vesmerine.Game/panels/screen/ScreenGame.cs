@@ -14,7 +14,7 @@ public sealed class ScreenGame : GameBase
     public Button screenImg;
     public Canvas gameCanvas;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         screenImg.onClick.AddListener(OnTap);
         base.Start();
@@ -51,7 +51,7 @@ public sealed class ScreenBroken : PoolObjBase
         nowAlive = aliveTime;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (nowAlive <= 0) return;
         nowAlive -= Time.deltaTime;

@@ -236,7 +236,7 @@ public sealed class ScreenGamePanel : PrankPanel
         return new Vector2(Math.Clamp((local.X - r.x) / r.width, 0, 1), Math.Clamp(1 - (local.Y - r.y) / r.height, 0, 1));
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsBuilt) return;
         if (doubleClickTime > 0) doubleClickTime -= Time.unscaledDeltaTime;
@@ -250,7 +250,7 @@ public sealed class ScreenGamePanel : PrankPanel
         if (!playUIs.activeSelf && Input.GetKeyDown(KeyCode.Escape)) Restore();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         LeaveFullScreen();
         breakWhenDrawn = false;
@@ -354,7 +354,7 @@ public sealed class SnakeAnim : MonoBehaviour
         UIBuild.Image(head, HomeScreenArt.Prefix + "snakeHead");
     }
 
-    protected internal override void OnEnable() => t = 0;
+    protected override void OnEnable() => t = 0;
 
     /// <summary>The path: out of the hole at the bottom, then a lazy figure of eight round the screen.</summary>
     private static Vector2 At(float s)
@@ -364,7 +364,7 @@ public sealed class SnakeAnim : MonoBehaviour
         return new Vector2(330 * MathF.Sin(u), -100 + 480 * MathF.Sin(2 * u));
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         t += Time.deltaTime;
         float s = t * 0.9f;

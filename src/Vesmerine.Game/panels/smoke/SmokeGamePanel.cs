@@ -164,7 +164,7 @@ public sealed class SmokeGamePanel : PrankPanel
         Debug.Log("1");
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsBuilt) return;
         if (isSmoking)
@@ -358,7 +358,7 @@ public sealed class SmokeGamePanel : PrankPanel
     });
 
     /// <summary>Leaving mid-breath: the sounds stop with the panel, the gauges and the shake settle.</summary>
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (!IsBuilt) return;
         isSmoking = false;
@@ -568,13 +568,13 @@ public sealed class Toast : MonoBehaviour
     private Vector2 home;
     private bool placed;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!placed) { home = rectTransform.anchoredPosition; placed = true; }
         t = 0;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         t += Time.deltaTime;
         rectTransform.anchoredPosition = home + new Vector2(0, 60 * t);
@@ -631,9 +631,9 @@ public sealed class SmokeShapeAnim : MonoBehaviour
         image.color = tint.WithAlpha(0);
     }
 
-    protected internal override void OnDisable() => DOTween.Kill(transform);
+    protected override void OnDisable() => DOTween.Kill(transform);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         if (delay > 0) { delay -= dt; return; }

@@ -95,7 +95,8 @@ public static class SlimeArt
     {
         switch (name)
         {
-            case "card": return Draw(name, 240, 240, sc =>
+            case "card":
+                return Draw(name, 240, 240, sc =>
             {
                 var r = new SKRect(10, 8, 230, 228);
                 sc.Shadow(r, 36, 0, 5, 7, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
@@ -104,7 +105,8 @@ public static class SlimeArt
             });
             // A white rounded face, sliced at its corners and tinted by the overlay.
             case "cardShade": return Draw(name, 160, 160, sc => sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(0, 0, 160, 160), CardShadeRadius), SKColors.White));
-            case "dialog": return Draw(name, 240, 240, sc =>
+            case "dialog":
+                return Draw(name, 240, 240, sc =>
             {
                 var r = new SKRect(8, 8, 232, 232);
                 sc.FillPath(SkiaCanvas.RoundRectPath(r, 48), SkiaCanvas.Vertical(8, 232, SkiaCanvas.Hex(0xfffaff), SkiaCanvas.Hex(0xf0e6ff)));
@@ -113,35 +115,41 @@ public static class SlimeArt
             case "pill": return Draw(name, 160, 80, sc => sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(2, 2, 158, 78), 38), SkiaCanvas.Alpha(SKColors.Black, 0.45f)));
             case "bar": return Draw(name, 120, 30, sc => sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(1, 1, 119, 29), 14), SkiaCanvas.Alpha(SKColors.White, 0.5f)));
             case "barFill": return Draw(name, 120, 30, sc => sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(1, 1, 119, 29), 14), SkiaCanvas.Horizontal(0, 120, SkiaCanvas.Hex(0xffd24a), SkiaCanvas.Hex(0xff9f1a))));
-            case "button": return Draw(name, 200, 90, sc =>
+            case "button":
+                return Draw(name, 200, 90, sc =>
             {
                 var r = new SKRect(4, 4, 196, 86);
                 sc.Shadow(r, 40, 0, 4, 4, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
                 sc.FillPath(SkiaCanvas.RoundRectPath(r, 40), SkiaCanvas.Vertical(4, 86, SkiaCanvas.Hex(0x6ee07a), SkiaCanvas.Hex(0x2fb24a)));
                 sc.Gloss(SkiaCanvas.RoundRectPath(r, 40), 0.4f, 0.5f, 6);
             });
-            case "coin": return Draw(name, 96, 96, sc =>
+            case "coin":
+                return Draw(name, 96, 96, sc =>
             {
                 sc.DiscV(48, 48, 42, SkiaCanvas.Hex(0xffe27a), SkiaCanvas.Hex(0xf0a020));
                 sc.Ring(48, 48, 32, 5, SkiaCanvas.Hex(0xd98a10));
                 sc.FillPath(SkiaCanvas.Star(48, 49, 18, 8, 5), SkiaCanvas.Hex(0xfff3b8));
             });
-            case "lock": return Draw(name, 96, 96, sc =>
+            case "lock":
+                return Draw(name, 96, 96, sc =>
             {
                 sc.StrokePath(SkiaCanvas.RoundRectPath(new SKRect(28, 12, 68, 60), 20), SkiaCanvas.Hex(0x8a8fa8), 9);
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(16, 42, 80, 90), 12), SkiaCanvas.Vertical(42, 90, SkiaCanvas.Hex(0xffc94a), SkiaCanvas.Hex(0xe89a12)));
                 sc.Disc(48, 62, 7, SkiaCanvas.Hex(0x7a4a00));
             });
-            case "video": return Draw(name, 96, 96, sc =>
+            case "video":
+                return Draw(name, 96, 96, sc =>
             {
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(6, 18, 90, 78), 16), SkiaCanvas.Vertical(18, 78, SkiaCanvas.Hex(0xff6b8a), SkiaCanvas.Hex(0xe0305a)));
                 sc.FillPath(SkiaCanvas.PolygonPath(new SKPoint(38, 32), new SKPoint(38, 64), new SKPoint(64, 48)), SKColors.White);
             });
-            case "new": return Draw(name, 120, 60, sc =>
+            case "new":
+                return Draw(name, 120, 60, sc =>
             {
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(2, 2, 118, 58), 28), SkiaCanvas.Vertical(2, 58, SkiaCanvas.Hex(0xff5a7a), SkiaCanvas.Hex(0xe0204a)));
             });
-            case "back": return Draw(name, 120, 120, sc =>
+            case "back":
+                return Draw(name, 120, 120, sc =>
             {
                 sc.Shadow(new SKRect(8, 8, 112, 112), 52, 0, 4, 5, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
                 sc.DiscV(60, 60, 52, SkiaCanvas.Hex(0xb48cff), SkiaCanvas.Hex(0x7a4dea));
@@ -152,19 +160,22 @@ public static class SlimeArt
             });
             case "bg": return Draw(name, 64, 256, sc => sc.FillRect(new SKRect(0, 0, 64, 256), SkiaCanvas.Vertical(0, 256, SkiaCanvas.Hex(0xffe3f3), SkiaCanvas.Hex(0xd9cbff))));
             case "header": return Draw(name, 200, 60, sc => sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(2, 2, 198, 58), 28), SkiaCanvas.Horizontal(0, 200, SkiaCanvas.Hex(0x9b6bff), SkiaCanvas.Hex(0xff7ec0))));
-            case "pin": return Draw(name, 96, 96, sc =>
+            case "pin":
+                return Draw(name, 96, 96, sc =>
             {
                 sc.Glow(SkiaCanvas.CirclePath(48, 48, 30), 8, SkiaCanvas.Alpha(SKColors.White, 0.8f));
                 sc.Ring(48, 48, 30, 6, SkiaCanvas.Alpha(SKColors.White, 0.95f));
                 sc.Disc(48, 48, 9, SkiaCanvas.Hex(0xff5a9a));
             });
-            case "hand": return Draw(name, 128, 128, sc =>
+            case "hand":
+                return Draw(name, 128, 128, sc =>
             {
                 sc.Shadow(SkiaCanvas.CirclePath(64, 64, 30), 0, 6, 8, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
                 sc.FillPath(SkiaCanvas.CapsulePath(64, 30, 64, 100, 34), SkiaCanvas.Hex(0xffe0c8));
                 sc.Disc(64, 36, 14, SkiaCanvas.Hex(0xfff2e8));
             });
-            case "spinner": return Draw(name, 128, 128, sc =>
+            case "spinner":
+                return Draw(name, 128, 128, sc =>
             {
                 for (int i = 0; i < 12; i++)
                 {
@@ -172,7 +183,8 @@ public static class SlimeArt
                     sc.Disc(64 + MathF.Cos(a) * 44, 64 + MathF.Sin(a) * 44, 9, SkiaCanvas.Alpha(SKColors.White, 0.25f + 0.75f * i / 11f));
                 }
             });
-            case "gift": return Draw(name, 128, 128, sc =>
+            case "gift":
+                return Draw(name, 128, 128, sc =>
             {
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(18, 52, 110, 116), 10), SkiaCanvas.Vertical(52, 116, SkiaCanvas.Hex(0xff7eb6), SkiaCanvas.Hex(0xe0407a)));
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(10, 36, 118, 58), 8), SkiaCanvas.Hex(0xff9ac8));
@@ -180,7 +192,8 @@ public static class SlimeArt
                 sc.Disc(50, 28, 14, SkiaCanvas.Hex(0xffe27a));
                 sc.Disc(78, 28, 14, SkiaCanvas.Hex(0xffe27a));
             });
-            case "bowlRim": return Draw(name, 540, 960, sc =>
+            case "bowlRim":
+                return Draw(name, 540, 960, sc =>
             {
                 // A soft tablecloth around a round bowl; the bowl's opening is left clear for the slime.
                 const float cx = 270, cy = 480, hole = 135;
@@ -214,41 +227,48 @@ public static class SlimeArt
                 sc.StrokePath(SkiaCanvas.CirclePath(cx - 6, cy - 8, hole + 18), SkiaCanvas.Alpha(SKColors.White, 0.7f), 4);
             });
             // The gift box in white layers, tinted by the box and ribbon colours.
-            case "giftShadow": return Draw(name, 256, 256, sc =>
+            case "giftShadow":
+                return Draw(name, 256, 256, sc =>
             {
                 using var p = new SKPaint { IsAntialias = true, Color = SkiaCanvas.Alpha(SKColors.Black, 0.25f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8) };
                 sc.Canvas.DrawOval(new SKRect(40, 214, 216, 244), p);
             });
-            case "giftBottom": return Draw(name, 256, 256, sc =>
+            case "giftBottom":
+                return Draw(name, 256, 256, sc =>
             {
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(46, 108, 210, 230), 14), SkiaCanvas.Vertical(108, 230, SKColors.White, SkiaCanvas.Hex(0xd8d8d8)));
             });
             case "giftRibbonBottom": return Draw(name, 256, 256, sc => sc.FillRect(new SKRect(114, 108, 142, 230), SKColors.White));
-            case "giftTop": return Draw(name, 256, 256, sc =>
+            case "giftTop":
+                return Draw(name, 256, 256, sc =>
             {
                 sc.Shadow(SkiaCanvas.RoundRectPath(new SKRect(34, 80, 222, 118), 10), 0, 4, 4, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(34, 80, 222, 118), 10), SkiaCanvas.Vertical(80, 118, SKColors.White, SkiaCanvas.Hex(0xe6e6e6)));
             });
-            case "giftRibbonTop": return Draw(name, 256, 256, sc =>
+            case "giftRibbonTop":
+                return Draw(name, 256, 256, sc =>
             {
                 sc.FillRect(new SKRect(114, 80, 142, 118), SKColors.White);
                 sc.FillPath(SkiaCanvas.OvalPath(new SKRect(70, 38, 128, 84)), SKColors.White);
                 sc.FillPath(SkiaCanvas.OvalPath(new SKRect(128, 38, 186, 84)), SKColors.White);
                 sc.Disc(128, 78, 13, SkiaCanvas.Hex(0xf0f0f0));
             });
-            case "giftShine": return Draw(name, 256, 256, sc =>
+            case "giftShine":
+                return Draw(name, 256, 256, sc =>
             {
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(56, 118, 76, 214), 8), SkiaCanvas.Alpha(SKColors.White, 0.35f));
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(44, 86, 120, 94), 4), SkiaCanvas.Alpha(SKColors.White, 0.5f));
             });
-            case "rec": return Draw(name, 120, 120, sc =>
+            case "rec":
+                return Draw(name, 120, 120, sc =>
             {
                 sc.Shadow(new SKRect(8, 8, 112, 112), 52, 0, 4, 5, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
                 sc.DiscV(60, 60, 52, SkiaCanvas.Hex(0xffffff), SkiaCanvas.Hex(0xe8defc));
                 sc.Ring(60, 60, 46, 4, SkiaCanvas.Hex(0xff5a7a));
                 sc.DiscV(60, 60, 26, SkiaCanvas.Hex(0xff7a8a), SkiaCanvas.Hex(0xe0304e));
             });
-            case "plus": return Draw(name, 192, 192, sc =>
+            case "plus":
+                return Draw(name, 192, 192, sc =>
             {
                 sc.Shadow(SkiaCanvas.CirclePath(96, 96, 84), 0, 6, 8, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
                 sc.DiscV(96, 96, 84, SkiaCanvas.Hex(0xff9ad5), SkiaCanvas.Hex(0x9b6bff));
@@ -256,17 +276,20 @@ public static class SlimeArt
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(50, 84, 142, 108), 12), SKColors.White);
                 sc.Gloss(SkiaCanvas.CirclePath(96, 96, 84), 0.35f, 0.45f, 10);
             });
-            case "swatch": return Draw(name, 128, 128, sc =>
+            case "swatch":
+                return Draw(name, 128, 128, sc =>
             {
                 sc.Shadow(SkiaCanvas.CirclePath(64, 64, 54), 0, 5, 6, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
                 sc.Disc(64, 64, 54, SKColors.White);
             });
-            case "swatchGloss": return Draw(name, 128, 128, sc =>
+            case "swatchGloss":
+                return Draw(name, 128, 128, sc =>
             {
                 sc.Ring(64, 64, 52, 6, SkiaCanvas.Alpha(SKColors.White, 0.9f));
                 sc.FillPath(SkiaCanvas.OvalPath(new SKRect(34, 26, 76, 50)), SkiaCanvas.Alpha(SKColors.White, 0.55f));
             });
-            case "picture": return Draw(name, 160, 160, sc =>
+            case "picture":
+                return Draw(name, 160, 160, sc =>
             {
                 var r = new SKRect(14, 24, 146, 136);
                 sc.Shadow(r, 16, 0, 4, 5, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
@@ -275,32 +298,36 @@ public static class SlimeArt
                 sc.Disc(112, 56, 14, SkiaCanvas.Hex(0xffd84a));
                 sc.StrokePath(SkiaCanvas.RoundRectPath(r, 16), SKColors.White, 6);
             });
-            case "plain": return Draw(name, 160, 160, sc =>
+            case "plain":
+                return Draw(name, 160, 160, sc =>
             {
                 sc.Shadow(SkiaCanvas.CirclePath(80, 84, 58), 0, 5, 7, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
                 sc.DiscV(80, 84, 58, SkiaCanvas.Hex(0xf6f0ff), SkiaCanvas.Hex(0xd7cbf2));
                 sc.Disc(60, 62, 12, SkiaCanvas.Alpha(SKColors.White, 0.9f));
             });
-            case "field": return Draw(name, 160, 80, sc =>
+            case "field":
+                return Draw(name, 160, 80, sc =>
             {
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(2, 2, 158, 78), 30), SKColors.White);
                 sc.StrokePath(SkiaCanvas.RoundRectPath(new SKRect(3, 3, 157, 77), 29), SkiaCanvas.Hex(0xc9b3ff), 4);
             });
             case "spot":
-            {
-                var tx = Draw(name, 128, 128, sc => sc.FillRect(new SKRect(0, 0, 128, 128),
-                    SkiaCanvas.Radial(64, 64, 62, [SkiaCanvas.Alpha(SKColors.White, 1f), SkiaCanvas.Alpha(SKColors.White, 0.85f), SkiaCanvas.Alpha(SKColors.White, 0f)], [0f, 0.55f, 1f])));
-                tx.wrapMode = TextureWrapMode.Clamp;
-                return tx;
-            }
-            case "red": return Draw(name, 200, 90, sc =>
+                {
+                    var tx = Draw(name, 128, 128, sc => sc.FillRect(new SKRect(0, 0, 128, 128),
+                        SkiaCanvas.Radial(64, 64, 62, [SkiaCanvas.Alpha(SKColors.White, 1f), SkiaCanvas.Alpha(SKColors.White, 0.85f), SkiaCanvas.Alpha(SKColors.White, 0f)], [0f, 0.55f, 1f])));
+                    tx.wrapMode = TextureWrapMode.Clamp;
+                    return tx;
+                }
+            case "red":
+                return Draw(name, 200, 90, sc =>
             {
                 var r = new SKRect(4, 4, 196, 86);
                 sc.Shadow(r, 40, 0, 4, 4, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
                 sc.FillPath(SkiaCanvas.RoundRectPath(r, 40), SkiaCanvas.Vertical(4, 86, SkiaCanvas.Hex(0xff7a8a), SkiaCanvas.Hex(0xe0304e)));
                 sc.Gloss(SkiaCanvas.RoundRectPath(r, 40), 0.4f, 0.5f, 6);
             });
-            case "trash": return Draw(name, 96, 96, sc =>
+            case "trash":
+                return Draw(name, 96, 96, sc =>
             {
                 sc.Shadow(SkiaCanvas.CirclePath(48, 48, 42), 0, 3, 4, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
                 sc.DiscV(48, 48, 42, SkiaCanvas.Hex(0xff7a8a), SkiaCanvas.Hex(0xe0304e));
@@ -309,7 +336,8 @@ public static class SlimeArt
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(41, 22, 55, 29), 3), SKColors.White);
                 for (int i = 0; i < 3; i++) sc.FillRect(new SKRect(37 + i * 9, 43, 40 + i * 9, 67), SkiaCanvas.Hex(0xe0304e));
             });
-            case "fun": return Draw(name, 120, 120, sc =>
+            case "fun":
+                return Draw(name, 120, 120, sc =>
             {
                 // The fun area: a round game button with a four-point sparkle.
                 sc.Shadow(new SKRect(8, 8, 112, 112), 52, 0, 4, 5, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
@@ -317,7 +345,8 @@ public static class SlimeArt
                 sc.FillPath(SkiaCanvas.Star(60, 62, 30, 12, 5), SKColors.White);
                 sc.Gloss(SkiaCanvas.CirclePath(60, 60, 52), 0.35f, 0.45f, 8);
             });
-            case "brush": return Draw(name, 192, 192, sc =>
+            case "brush":
+                return Draw(name, 192, 192, sc =>
             {
                 // A paint palette with blobs of colour and a brush across it.
                 using var palette = SkiaCanvas.OvalPath(new SKRect(20, 40, 172, 160));
@@ -336,7 +365,8 @@ public static class SlimeArt
                 sc.Line(100, 104, 86, 124, SkiaCanvas.Hex(0xd0d4dc), 14);
                 sc.FillPath(SkiaCanvas.CapsulePath(86, 124, 76, 142, 14), SkiaCanvas.Hex(0xff6fae));
             });
-            case "guess": return Draw(name, 192, 192, sc =>
+            case "guess":
+                return Draw(name, 192, 192, sc =>
             {
                 // Two colour drops and a question mark between them.
                 sc.Shadow(SkiaCanvas.CirclePath(96, 100, 80), 0, 6, 8, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
@@ -346,7 +376,8 @@ public static class SlimeArt
                 sc.StrokePath(QuestionMark(96, 92, 1f), SkiaCanvas.Hex(0x7a4dea), 16);
                 sc.Disc(96, 150, 10, SkiaCanvas.Hex(0x7a4dea));
             });
-            case "monster": return Draw(name, 192, 192, sc =>
+            case "monster":
+                return Draw(name, 192, 192, sc =>
             {
                 using var blob = SkiaCanvas.OvalPath(new SKRect(22, 34, 170, 170));
                 sc.Shadow(blob, 0, 6, 8, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
@@ -362,7 +393,8 @@ public static class SlimeArt
                 sc.FillPath(SkiaCanvas.OvalPath(new SKRect(84, 134, 108, 150)), SkiaCanvas.Hex(0xff7a8a));
                 sc.Gloss(blob, 0.4f, 0.4f, 10);
             });
-            case "magic": return Draw(name, 192, 192, sc =>
+            case "magic":
+                return Draw(name, 192, 192, sc =>
             {
                 sc.Shadow(SkiaCanvas.CirclePath(96, 100, 80), 0, 6, 8, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
                 sc.FillPath(SkiaCanvas.CirclePath(96, 100, 80), SkiaCanvas.Radial(80, 80, 90, [SkiaCanvas.Hex(0x6a4dff), SkiaCanvas.Hex(0x1d1a5a)]));
@@ -373,7 +405,8 @@ public static class SlimeArt
                 for (int i = 0; i < 7; i++)
                     sc.FillPath(SkiaCanvas.SparklePath(40 + (float)rng.NextDouble() * 110, 40 + (float)rng.NextDouble() * 110, 5 + (float)rng.NextDouble() * 5), SkiaCanvas.Alpha(SKColors.White, 0.9f));
             });
-            case "rainbow": return Draw(name, 128, 128, sc =>
+            case "rainbow":
+                return Draw(name, 128, 128, sc =>
             {
                 sc.Shadow(SkiaCanvas.CirclePath(64, 64, 54), 0, 5, 6, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
                 SKColor[] hues = new SKColor[7];
@@ -382,7 +415,8 @@ public static class SlimeArt
                 sc.FillPath(SkiaCanvas.CirclePath(64, 64, 54), sweep);
                 sc.FillPath(SkiaCanvas.CirclePath(64, 64, 54), SkiaCanvas.Radial(64, 64, 54, [SkiaCanvas.Alpha(SKColors.White, 0.9f), SkiaCanvas.Alpha(SKColors.White, 0f)]));
             });
-            case "selector": return Draw(name, 160, 160, sc =>
+            case "selector":
+                return Draw(name, 160, 160, sc =>
             {
                 // A ring only: the chosen colour shows through it untouched.
                 using var glow = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = SkiaCanvas.Alpha(SkiaCanvas.Hex(0xffd24a), 0.85f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) };
@@ -390,14 +424,16 @@ public static class SlimeArt
                 sc.Ring(80, 80, 70, 7, SKColors.White);
                 sc.Ring(80, 80, 75, 3, SkiaCanvas.Hex(0x7a4dea));
             });
-            case "star": return Draw(name, 128, 128, sc =>
+            case "star":
+                return Draw(name, 128, 128, sc =>
             {
                 using var star = SkiaCanvas.Star(64, 68, 58, 26, 5);
                 sc.Shadow(star, 0, 4, 5, SkiaCanvas.Alpha(SKColors.Black, 0.2f));
                 sc.FillPath(star, SKColors.White);
                 sc.Gloss(star, 0.3f, 0.45f, 8);
             });
-            case "eye": return Draw(name, 128, 128, sc =>
+            case "eye":
+                return Draw(name, 128, 128, sc =>
             {
                 // A googly eye: the pupil sits low so the slime looks up at the player.
                 sc.Shadow(SkiaCanvas.CirclePath(64, 64, 54), 0, 4, 5, SkiaCanvas.Alpha(SKColors.Black, 0.35f));
@@ -407,7 +443,8 @@ public static class SlimeArt
                 sc.Disc(60, 64, 8, SKColors.White);
                 sc.Disc(80, 84, 4, SkiaCanvas.Alpha(SKColors.White, 0.7f));
             });
-            case "mouth": return Draw(name, 160, 96, sc =>
+            case "mouth":
+                return Draw(name, 160, 96, sc =>
             {
                 var b = new SKPathBuilder();
                 b.MoveTo(24, 30); b.QuadTo(80, 92, 136, 30);
@@ -415,7 +452,8 @@ public static class SlimeArt
                 sc.Disc(24, 30, 7, SkiaCanvas.Hex(0x3a1420));
                 sc.Disc(136, 30, 7, SkiaCanvas.Hex(0x3a1420));
             });
-            case "mouthOpen": return Draw(name, 160, 96, sc =>
+            case "mouthOpen":
+                return Draw(name, 160, 96, sc =>
             {
                 var b = new SKPathBuilder();
                 b.MoveTo(20, 18); b.QuadTo(80, 4, 140, 18); b.QuadTo(140, 94, 80, 92); b.QuadTo(20, 94, 20, 18); b.Close();
@@ -425,7 +463,8 @@ public static class SlimeArt
                 sc.FillPath(SkiaCanvas.RoundRectPath(new SKRect(94, 14, 116, 30), 4), SKColors.White);
                 sc.StrokePath(b, SkiaCanvas.Hex(0x2a0810), 5);
             });
-            case "arrow": return Draw(name, 128, 128, sc =>
+            case "arrow":
+                return Draw(name, 128, 128, sc =>
             {
                 // The tutorial's arrow: it points up and to the left, its tip at the picture's corner.
                 var b = new SKPathBuilder();
@@ -434,7 +473,8 @@ public static class SlimeArt
                 sc.FillPath(b, SkiaCanvas.Vertical(8, 116, SkiaCanvas.Hex(0xffe27a), SkiaCanvas.Hex(0xff9f1a)));
                 sc.StrokePath(b, SKColors.White, 5);
             });
-            case "rate": return Draw(name, 192, 192, sc =>
+            case "rate":
+                return Draw(name, 192, 192, sc =>
             {
                 sc.Shadow(SkiaCanvas.CirclePath(96, 100, 80), 0, 6, 8, SkiaCanvas.Alpha(SKColors.Black, 0.25f));
                 sc.DiscV(96, 100, 80, SkiaCanvas.Hex(0xffe9f6), SkiaCanvas.Hex(0xffc2e2));
@@ -443,7 +483,8 @@ public static class SlimeArt
                 sc.FillPath(heart, SkiaCanvas.Vertical(50, 150, SkiaCanvas.Hex(0xff7a9a), SkiaCanvas.Hex(0xe0304e)));
                 sc.Gloss(heart, 0.45f, 0.45f, 8);
             });
-            case "close": return Draw(name, 96, 96, sc =>
+            case "close":
+                return Draw(name, 96, 96, sc =>
             {
                 sc.Shadow(SkiaCanvas.CirclePath(48, 48, 40), 0, 3, 4, SkiaCanvas.Alpha(SKColors.Black, 0.3f));
                 sc.DiscV(48, 48, 40, SkiaCanvas.Hex(0xb48cff), SkiaCanvas.Hex(0x7a4dea));

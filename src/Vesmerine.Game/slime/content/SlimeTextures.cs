@@ -150,13 +150,13 @@ public static class SlimeTextures
                 }
                 break;
             case "rainbow":
-            {
-                SKColor[] cols = [SkiaCanvas.Hex(0xff6b9d), SkiaCanvas.Hex(0xffb86b), SkiaCanvas.Hex(0xfff27a), SkiaCanvas.Hex(0x7bf0a0), SkiaCanvas.Hex(0x6bc6ff), SkiaCanvas.Hex(0xb58bff), SkiaCanvas.Hex(0xff6b9d)];
-                using var shader = SKShader.CreateSweepGradient(new SKPoint(S / 2, S / 2), cols);
-                sc.FillRect(new SKRect(0, 0, S, S), shader);
-                Swirls(sc, rng, SKColors.White, 12, 10f, 30f, 0.35f);
-                break;
-            }
+                {
+                    SKColor[] cols = [SkiaCanvas.Hex(0xff6b9d), SkiaCanvas.Hex(0xffb86b), SkiaCanvas.Hex(0xfff27a), SkiaCanvas.Hex(0x7bf0a0), SkiaCanvas.Hex(0x6bc6ff), SkiaCanvas.Hex(0xb58bff), SkiaCanvas.Hex(0xff6b9d)];
+                    using var shader = SKShader.CreateSweepGradient(new SKPoint(S / 2, S / 2), cols);
+                    sc.FillRect(new SKRect(0, 0, S, S), shader);
+                    Swirls(sc, rng, SKColors.White, 12, 10f, 30f, 0.35f);
+                    break;
+                }
             case "dots":
                 sc.FillRect(new SKRect(0, 0, S, S), a);
                 for (int y = 0; y < 8; y++)
@@ -195,8 +195,11 @@ public static class SlimeTextures
             }
             using var p = new SKPaint
             {
-                IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round,
-                StrokeWidth = wMin + (float)rng.NextDouble() * (wMax - wMin), Color = SkiaCanvas.Alpha(col, alpha),
+                IsAntialias = true,
+                Style = SKPaintStyle.Stroke,
+                StrokeCap = SKStrokeCap.Round,
+                StrokeWidth = wMin + (float)rng.NextDouble() * (wMax - wMin),
+                Color = SkiaCanvas.Alpha(col, alpha),
                 MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6f),
             };
             using (var snap = path.Snapshot()) sc.Canvas.DrawPath(snap, p);

@@ -70,20 +70,20 @@ public partial class Slimer : MonoBehaviour, ISlimeView
 
     // ---- lifecycle ----
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         _ambientBefore = RenderSettings.ambientLight;
         AwakeStudio();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         InitShakeFilter(Input.acceleration);
         StartStudio();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         bool play = true;
         UpdateStudio(ref play);
@@ -437,7 +437,7 @@ public partial class Slimer : MonoBehaviour, ISlimeView
         _beadMesh.MarkChanged();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
         RenderSettings.ambientLight = _ambientBefore;

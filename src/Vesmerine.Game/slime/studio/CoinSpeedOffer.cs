@@ -13,7 +13,7 @@ public sealed class CoinSpeedOffer : MonoBehaviour
     public Text label;
     private int shownFor = -1;
 
-    protected internal override void Update() => Refresh();
+    protected override void Update() => Refresh();
 
     public void Refresh()
     {

@@ -15,14 +15,14 @@ public sealed class GlobalGiftPopupManager : MonoBehaviour
     public int randomIndex;
     public RandomSource random;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         instance = this;
         foreach (var p in panels) p?.SetActive(false);
         popupCoroutine = StartCoroutine(PopupLoop());
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
@@ -86,13 +86,13 @@ public sealed class GiftMgr : MonoBehaviour
     public const int GIFT_CREDITS = 50000;
     public static GiftMgr instance;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance != null && instance != this) { Destroy(gameObject); return; }
         instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
@@ -146,7 +146,7 @@ public sealed class PanelAnimator : MonoBehaviour
         _pop = 1f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.unscaledDeltaTime;
         _pop = MathF.Max(0f, _pop - dt * 3f);

@@ -49,15 +49,15 @@ public sealed class GuideManager : MonoBehaviour
         set => PlayerPrefs.SetInt(GUIDED_KEY, value ? 1 : 0);
     }
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         HideGuideMask();
         if (!guided) StartCoroutine(Begin());
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
         guiding = false;
@@ -153,7 +153,7 @@ public sealed class GuideManager : MonoBehaviour
         return corners[3];
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!guiding || target == null) return;
         if (_scrollFrames > 0)
@@ -271,7 +271,7 @@ public sealed class GuideMask : MonoBehaviour
 
     private RectTransform Own => _cacheTrans ??= transform as RectTransform;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var own = Own;
         if (own == null) return;

@@ -243,7 +243,7 @@ public sealed class SlimeGameToy : GameBase
     private Camera _shellCamera;
     private int _shellMask;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // The shell's camera would draw the slime a second time, flat: leave the slime's layer to the slime camera.
         _shellCamera = Camera.main;
@@ -254,7 +254,7 @@ public sealed class SlimeGameToy : GameBase
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_shellCamera != null) _shellCamera.cullingMask = _shellMask;
     }
@@ -271,9 +271,9 @@ public sealed class SlimeCameraFit : MonoBehaviour
     public static float Size(float width, float height, float aspect) =>
         MathF.Min(height * 0.5f, width * 0.5f / Math.Max(0.05f, aspect)) * 0.94f;
 
-    protected internal override void Awake() => _cam = GetComponent<Camera>();
+    protected override void Awake() => _cam = GetComponent<Camera>();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_cam == null) return;
         float aspect = _cam.aspect;
@@ -291,7 +291,7 @@ public sealed class DemoFingerAnim : MonoBehaviour
     /// <summary>Starts the swipe from the beginning ("FingerSwipe" from its first frame).</summary>
     public void Restart() => _t = 0f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _t += Time.deltaTime;
         float cycle = _t % 2.4f;
@@ -307,5 +307,5 @@ public sealed class DemoFingerAnim : MonoBehaviour
 /// <summary>Turns the busy panel's spinner.</summary>
 public sealed class Spinner : MonoBehaviour
 {
-    protected internal override void Update() => transform.Rotate(0f, 0f, -240f * Time.unscaledDeltaTime);
+    protected override void Update() => transform.Rotate(0f, 0f, -240f * Time.unscaledDeltaTime);
 }

@@ -146,9 +146,9 @@ public sealed class SlimeManager : MonoBehaviour
     public static Slimer slimer;
     public List<SlimeUIElement> Nolockslimes = SlimeUIElement.Nolockslimes;
 
-    protected internal override void Start() => Instance = this;
+    protected override void Start() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
     }

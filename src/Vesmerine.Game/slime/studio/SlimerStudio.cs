@@ -376,7 +376,7 @@ public partial class Slimer
     /// Going to the background stores the session time, records the unlock notices and reports the section timers
     /// with their count; coming back resets the timers and clears the notices.
     /// </summary>
-    protected internal override void OnApplicationPause(bool pauseStatus)
+    protected override void OnApplicationPause(bool pauseStatus)
     {
         if (pauseStatus)
         {

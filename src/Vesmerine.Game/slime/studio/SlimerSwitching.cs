@@ -95,7 +95,10 @@ public partial class Slimer
             }
             AnalyticsEvent("ChangeSlime", new Dictionary<string, object>
             {
-                ["slime"] = uiElement.isUser ? "user" : slimeName, ["FPS"] = GetRoundedFPS(), ["purchased"] = purchased, ["user"] = user,
+                ["slime"] = uiElement.isUser ? "user" : slimeName,
+                ["FPS"] = GetRoundedFPS(),
+                ["purchased"] = purchased,
+                ["user"] = user,
             });
             InitPlayMode();
         }

@@ -145,4 +145,31 @@ public class ChalkSceneTests
         host.GoHome();
         Assert.Null(ScreenShotPainter.instance);
     }
+
+    [Fact]
+    public void A_window_resize_keeps_the_drawing_whole_and_in_shape()
+    {
+        using var host = new GameHost();
+        host.OpenExtra("ChalkGame");
+        var p = host.FindComponent<ScreenShotPainter>();
+        host.Drag(OnBoard(p, 0.2f, 0.3f), OnBoard(p, 0.8f, 0.7f), frames: 6);
+        var before = (byte[])p.canvas.Pixels.Clone();
+        UISystem.Prepare();
+        var r0 = p.board.WorldRect;
+        try
+        {
+            Screen.width = 1280; Screen.height = 720;
+            host.Frames(3);
+            UISystem.Prepare();
+            var r1 = p.board.WorldRect;
+            Assert.NotEqual(r0.height, r1.height);
+            Assert.Equal(before, p.canvas.Pixels);
+            // The board keeps its proportions, so the drawing is shown unstretched.
+            Assert.Equal(r0.width / r0.height, r1.width / r1.height, 3);
+            // A stroke after the resize lands where the finger is on the board.
+            host.Tap(OnBoard(p, 0.5f, 0.1f));
+            Assert.True(p.canvas.AlphaAt(p._screenWidth / 2, (int)(p._screenHeight * 0.9f)) > 0);
+        }
+        finally { Screen.width = 540; Screen.height = 960; }
+    }
 }

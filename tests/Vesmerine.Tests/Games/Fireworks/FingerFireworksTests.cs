@@ -14,7 +14,7 @@ public class FingerFireworksTests
     {
         using var host = new GameHost();
         host.OpenToy(GameName.FireworksGame);
-        var game = host.FindComponent<Fireworks>();
+        var game = host.FindComponent<Vesmerine.Game.Games.Fireworks.Fireworks>();
         Assert.Equal(10, game.explosionPool.Count);
         Assert.All(game.explosionPool, b => Assert.False(b.gameObject.activeSelf));
         var heard = host.Listen();
@@ -46,7 +46,7 @@ public class FingerFireworksTests
     {
         using var host = new GameHost();
         host.OpenToy(GameName.FireworksGame);
-        var game = host.FindComponent<Fireworks>();
+        var game = host.FindComponent<Vesmerine.Game.Games.Fireworks.Fireworks>();
         for (int i = 0; i < 12; i++)
         {
             game.Release(new Vector3(-1.5f + i * 0.25f, 1, 0));

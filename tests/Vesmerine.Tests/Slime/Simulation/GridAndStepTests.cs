@@ -193,7 +193,7 @@ public class StepTests
         for (int f = 0; f < 30; f++)
         {
             s.timeSinceStartup = 8f + f * 0.1f;
-            var now = new Vector3(MathF.Sin(f) , 0, 0);
+            var now = new Vector3(MathF.Sin(f), 0, 0);
             s.SimulateFrame(1f / 60f, [SlimeFixture.Finger(1, last, now, wasTouching: f > 0)]);
             last = now;
             if (s.frameEvents.firstFpsReport != 0) reports.Add(f);

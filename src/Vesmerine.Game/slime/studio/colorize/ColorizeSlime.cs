@@ -42,12 +42,12 @@ public sealed class ColorizeSlime : MonoBehaviour
     public float paintRadius, alpha;
     private bool _painting;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         MainPanel?.SetActive(false);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         slimer = GetComponent<Slimer>();
         slimer.RegisterActivityFinalization(OnFinalize);

@@ -23,9 +23,9 @@ public sealed class GiftCreator : MonoBehaviour
     /// <summary>The link made last (development mode shows it).</summary>
     public string lastLink = "";
 
-    protected internal override void Awake() => MainPanel?.SetActive(false);
+    protected override void Awake() => MainPanel?.SetActive(false);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         slimer = GetComponent<Slimer>();
         slimer.RegisterActivityFinalization(OnFinalize);

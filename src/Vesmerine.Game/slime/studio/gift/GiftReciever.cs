@@ -26,9 +26,9 @@ public sealed class GiftReciever : MonoBehaviour
     public string lastResult = "";
     private bool _loading;
 
-    protected internal override void Awake() => MainPanel?.SetActive(false);
+    protected override void Awake() => MainPanel?.SetActive(false);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         slimer = GetComponent<Slimer>();
         slimer.RegisterActivityFinalization(OnFinalize);
@@ -125,8 +125,11 @@ public sealed class GiftReciever : MonoBehaviour
         var label = SlimeStorage.ParseName(Path.GetFileNameWithoutExtension(giftFile)).label ?? "";
         return new GiftContent
         {
-            version = SlimeStorage.currentVersion, label = label, recipe = recipe,
-            boxColor = new Color(1f, 0.45f, 0.65f, 1f), ribbonColor = new Color(1f, 0.85f, 0.3f, 1f),
+            version = SlimeStorage.currentVersion,
+            label = label,
+            recipe = recipe,
+            boxColor = new Color(1f, 0.45f, 0.65f, 1f),
+            ribbonColor = new Color(1f, 0.85f, 0.3f, 1f),
         };
     }
 

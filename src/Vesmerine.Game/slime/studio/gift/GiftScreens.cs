@@ -108,7 +108,7 @@ public sealed class Wobble : MonoBehaviour
 {
     private float _t;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _t += Time.unscaledDeltaTime;
         transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Sin(_t * 2.2f) * 0.06f);

@@ -48,20 +48,20 @@ public sealed class GuessingGame : MonoBehaviour
 
     private RandomSource Rng => random ?? Vesmerine.Runtime.Random.Source;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         MainPanel?.SetActive(false);
         GuessColorOptions?.SetActive(false);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         slimer = GetComponent<Slimer>();
         slimer.RegisterActivityFinalization(OnGuessFinalize);
         instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }

@@ -27,14 +27,14 @@ public sealed class MonsterSlime : MonoBehaviour
     private readonly GameObject[] _partObjects = new GameObject[3];
     private RandomSource _rng;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         MainPanel?.SetActive(false);
         MonsterEye?.SetActive(false);
         MonsterMouth?.SetActive(false);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         slimer = GetComponent<Slimer>();
         // A slime change from elsewhere (a gift arriving) takes the face off as well.
@@ -100,7 +100,7 @@ public sealed class MonsterSlime : MonoBehaviour
     }
 
     /// <summary>The face follows the surface: each part takes the pose its child record got this frame.</summary>
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_parts.Count == 0) return;
         PlaceParts();
@@ -197,7 +197,7 @@ public sealed class MonsterMouthAnim : MonoBehaviour
         _left = openSeconds;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         view ??= GetComponent<SpriteRenderer>();
         if (view == null) return;

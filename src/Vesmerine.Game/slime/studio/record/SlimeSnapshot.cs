@@ -33,7 +33,7 @@ public static class SlimeSnapshot
             var pts = new SKPoint[n];
             var uvs = new SKPoint[n];
             var cols = new SKColor[n];
-            var spec = new SKColor[n];
+            var specular = new SKColor[n];
             var light = Vector3.Normalize(new Vector3(-0.35f, 0.5f, -1f));
             var amb = s.ambientLightColor;
             var uvSrc = s.MeshUVs ?? s.gridUVs;
@@ -50,7 +50,7 @@ public static class SlimeSnapshot
                 cols[i] = new SKColor(b, b, b);
                 var h = Vector3.Normalize(-light + Vector3.UnitZ * -1f);
                 float sp = MathF.Pow(MathF.Max(0f, Vector3.Dot(-nn, -h)), 40f);
-                spec[i] = new SKColor(255, 255, 255, (byte)Math.Clamp(sp * 200f, 0, 200));
+                specular[i] = new SKColor(255, 255, 255, (byte)Math.Clamp(sp * 200f, 0, 200));
             }
             var idx = new ushort[s.tris.Length];
             for (int i = 0; i < idx.Length; i++) idx[i] = (ushort)s.tris[i];
@@ -60,7 +60,7 @@ public static class SlimeSnapshot
             using (var verts = SKVertices.CreateCopy(SKVertexMode.Triangles, pts, uvs, cols, idx))
             using (var paint = new SKPaint { Shader = shader, IsAntialias = true })
                 c.DrawVertices(verts, SKBlendMode.Modulate, paint);
-            using (var verts = SKVertices.CreateCopy(SKVertexMode.Triangles, pts, null, spec, idx))
+            using (var verts = SKVertices.CreateCopy(SKVertexMode.Triangles, pts, null, specular, idx))
             using (var paint = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Plus })
                 c.DrawVertices(verts, SKBlendMode.Dst, paint);
             // Beads as small glossy dots in their material's colour.

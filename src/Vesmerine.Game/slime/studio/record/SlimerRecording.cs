@@ -43,7 +43,9 @@ public partial class Slimer
         OnResetRecording();
         AnalyticsEvent("Record", new Dictionary<string, object>
         {
-            ["slime"] = slimeName, ["shareCount"] = PlayerPrefs.GetInt(SlimeSettings.SHARE_COUNT, 0), ["shareExCount"] = PlayerPrefs.GetInt(SlimeSettings.SHARE_EX_COUNT, 0),
+            ["slime"] = slimeName,
+            ["shareCount"] = PlayerPrefs.GetInt(SlimeSettings.SHARE_COUNT, 0),
+            ["shareExCount"] = PlayerPrefs.GetInt(SlimeSettings.SHARE_EX_COUNT, 0),
         });
         if (PlayerPrefs.GetInt(SlimeSettings.SHARE_ONBOARD, 0) == 0 || IsEditorKey(KeyCode.LeftShift))
         {
@@ -171,19 +173,19 @@ public partial class Slimer
         switch (shareType)
         {
             case "savetodevice":
-            {
-                var saved = ShareActions.SaveToPictures(shareImagePath, ShareActions.PicturesFolder());
-                if (saved == null)
                 {
-                    ShowNotification("The GIF could not be saved to your pictures.");
-                    RecordShareHandler("Cancel:" + shareType);
+                    var saved = ShareActions.SaveToPictures(shareImagePath, ShareActions.PicturesFolder());
+                    if (saved == null)
+                    {
+                        ShowNotification("The GIF could not be saved to your pictures.");
+                        RecordShareHandler("Cancel:" + shareType);
+                        return;
+                    }
+                    if (ShareWhereText != null) ShareWhereText.text = saved;
+                    ShowNotification("Saved to:\n" + saved);
+                    RecordShareHandler("Desktop.savetodevice");
                     return;
                 }
-                if (ShareWhereText != null) ShareWhereText.text = saved;
-                ShowNotification("Saved to:\n" + saved);
-                RecordShareHandler("Desktop.savetodevice");
-                return;
-            }
             case "copypath":
                 if (!ShareActions.CopyText(shareImagePath, this)) { RecordShareHandler("Cancel:" + shareType); return; }
                 RecordShareHandler("Desktop.copypath");
@@ -213,7 +215,11 @@ public partial class Slimer
         if (ex) PlayerPrefs.SetInt(SlimeSettings.SHARE_EX_COUNT, ++exCount);
         var map = new Dictionary<string, object>
         {
-            ["slime"] = slimeName, ["ShareButtonType"] = lastShareButtonClicked, ["shareTarget"] = message, ["shareCount"] = count, ["shareExCount"] = exCount,
+            ["slime"] = slimeName,
+            ["ShareButtonType"] = lastShareButtonClicked,
+            ["shareTarget"] = message,
+            ["shareCount"] = count,
+            ["shareExCount"] = exCount,
         };
         AnalyticsEvent(shareAnalyticsName, map);
         if (ex) AnalyticsEvent(shareAnalyticsName + "Ex", map);
@@ -236,7 +242,7 @@ public sealed class RecButtonAnimator : MonoBehaviour
         if (name == "Init") _t = 0f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _t += Time.unscaledDeltaTime;
         float s = 1f + 0.06f * MathF.Sin(_t * 4f);

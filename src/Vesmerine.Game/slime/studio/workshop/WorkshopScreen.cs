@@ -396,7 +396,7 @@ public sealed class StirHintAnim : MonoBehaviour
 {
     private float _t;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _t += Time.deltaTime;
         float a = _t * 3.2f;
