@@ -36,6 +36,13 @@ public sealed class HydrolicPressGame : GameBase
     protected override void Start()
     {
         InitGame();
+        // Every set is made now, behind the loading bar, so that none is made in the middle of play.
+        made = new GameObject[objLists.Count];
+        for (int k = 1; k < objLists.Count; k++)
+        {
+            made[k] = Instantiate(objLists[k], parentObj);
+            made[k].SetActive(false);
+        }
         currentObj = Spawn(0);
         originalPosition = hydrolic.position;
         targetPositionDown = originalPosition - new Vector3(0, Travel, 0);
