@@ -213,9 +213,11 @@ public sealed class Hydrolic : PhysicsBehaviour
         }
         else
         {
+            // A vessel falls apart into its pieces' bodies and the object itself stays where it stood (made
+            // dynamic it would drop through the stand, dragging its pieces); anything else falls as one.
             var rb = go.GetComponent<Rigidbody>();
-            if (rb != null) rb.isKinematic = false;
-            target?.Break(hydrolicPressGame != null ? hydrolicPressGame.HeadPosition : go.transform.position);
+            if (target != null && target.shards != null) target.Break(hydrolicPressGame != null ? hydrolicPressGame.HeadPosition : go.transform.position);
+            else if (rb != null) rb.isKinematic = false;
             AudioManager.instance?.PlaySoundByType(Runtime.Random.value > 0.5f ? SE_Type.HydrolicPressGame_杯子破碎 : SE_Type.HydrolicPressGame_玻璃瓶破碎, false);
             if (glassBurst != null && target != null && target.glints)
             {
@@ -270,6 +272,16 @@ public sealed class PressTarget : MonoBehaviour
     public ShardSet shards;
     public Vector3 restScale = Vector3.One;
     public GameObject shadow;
+    [NonSerialized] private Vector3 restPosition;
+    [NonSerialized] private Quaternion restRotation = Quaternion.Identity;
+    [NonSerialized] private bool placed;
+
+    protected override void Awake()
+    {
+        restPosition = transform.localPosition;
+        restRotation = transform.localRotation;
+        placed = true;
+    }
 
     /// <summary>Lets the pieces go, pushed out from the middle and down by the head.</summary>
     public void Break(Vector3 head)
@@ -285,6 +297,7 @@ public sealed class PressTarget : MonoBehaviour
     public void Restore()
     {
         crushed = false;
+        if (placed) { transform.localPosition = restPosition; transform.localRotation = restRotation; }
         transform.localScale = restScale;
         var col = GetComponent<Collider>();
         if (col != null) col.enabled = true;

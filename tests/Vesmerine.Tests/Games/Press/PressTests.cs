@@ -112,6 +112,17 @@ public class PressTests
         Assert.Equal(System.Numerics.Vector3.One, ball.localScale);
         Assert.False(ball.GetComponent<PressTarget>().crushed);
         Assert.True(ball.GetComponent<Collider>().enabled);
+
+        // And the bottles after it: standing on the stand again, every piece back in place and held still.
+        host.Down(button); host.Seconds(0.6f); host.Up(button);
+        host.Seconds(3.2f);
+        host.Down(button); host.Frames(5); host.Up(button);
+        host.Seconds(2.2f);
+        Assert.Same(bottles, game.currentObj);
+        Assert.Equal(2, HydrolicPressGame.Remaining(bottles));
+        Assert.Equal(0f, bottle.transform.position.Y, 3);
+        Assert.True(piece.isKinematic);
+        Assert.Equal(pieceY, piece.transform.position.Y, 3);
     }
 
     [Fact]
