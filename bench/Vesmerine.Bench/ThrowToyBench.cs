@@ -20,6 +20,7 @@ public class ThrowToyBench
     private string dir;
     private HydrolicPressGame press;
     private GlassBreakGame glass;
+    private GameObject cups;
 
     private void Open(GameName toy)
     {
@@ -46,13 +47,18 @@ public class ThrowToyBench
     [GlobalCleanup]
     public void Cleanup() => BenchShell.Close(engine, dir);
 
-    /// <summary>The cup set (two cups in twenty-six pieces) put on the stand and crushed by the head.</summary>
+    /// <summary>The cup set (two cups in twenty-six pieces) made whole on the stand, as its turn brings it back, and crushed by the head.</summary>
     [IterationSetup(Target = nameof(PressPiecesFlying))]
     public void CrushCups()
     {
-        if (press.currentObj != null) EngineObject.Destroy(press.currentObj);
-        press.currentObj = EngineObject.Instantiate(press.objLists[2], press.parentObj);
-        press.currentObj.SetActive(true);
+        if (cups == null)
+        {
+            press.currentObj.SetActive(false);
+            cups = EngineObject.Instantiate(press.objLists[2], press.parentObj);
+        }
+        press.currentObj = cups;
+        for (int i = 0; i < cups.transform.childCount; i++) cups.transform.GetChild(i).GetComponent<PressTarget>()?.Restore();
+        cups.SetActive(true);
         engine.RunFrames(2);
         var plate = EngineObject.FindObjectOfType<Hydrolic>();
         for (int i = press.currentObj.transform.childCount - 1; i >= 0; i--) plate.Crush(press.currentObj.transform.GetChild(i).gameObject);
@@ -63,26 +69,21 @@ public class ThrowToyBench
     public void PressPiecesFlying() => engine.Frame(1f / 60f);
 
     /// <summary>
-    /// A full row of six broken at once: the glasses left from the last iteration are cleared, a row is placed and
-    /// all six break; the sixth brings the next row a second later, inside the measured frames, as in play.
+    /// The row on the table and shelf, all six broken at once; the sixth brings the next row a second later, inside
+    /// the measured frames, made of the glasses just broken, as in play.
     /// </summary>
     [IterationSetup(Target = nameof(GlassRowShattering))]
     public void ShatterRow()
     {
-        for (int i = glass.transform.childCount - 1; i >= 0; i--)
-        {
-            var g = glass.transform.GetChild(i).gameObject;
-            if (g.CompareTag(GlassBreakGame.BreakableTag)) EngineObject.Destroy(g);
-        }
-        // Six more breaks end on a multiple of six, as when a player breaks the last glass of a row.
+        // Six breaks end on a multiple of six, as when a player breaks the last glass of a row.
         BallPool.count -= BallPool.count % 6;
-        engine.RunFrames(2);
-        glass.PlaceRow();
-        engine.RunFrames(2);
-        for (int i = glass.transform.childCount - 1; i >= 0; i--)
+        int broken = 0;
+        for (int i = glass.transform.childCount - 1; i >= 0 && broken < 6; i--)
         {
             var g = glass.transform.GetChild(i).gameObject;
-            if (g.CompareTag(GlassBreakGame.BreakableTag)) glass.Break(g, new Vector3(0, 0, 5));
+            if (!g.activeSelf || !g.CompareTag(GlassBreakGame.BreakableTag)) continue;
+            glass.Break(g, new Vector3(0, 0, 5));
+            broken++;
         }
         engine.RunFrames(2);
     }

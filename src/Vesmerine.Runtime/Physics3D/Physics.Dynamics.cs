@@ -61,6 +61,7 @@ public static partial class Physics
             world.Clear();
             foreach (var c in colliders) c.DropShape(false);
             foreach (var rb in rigidbodies) rb.body = null;
+            // Parked bodies are not in the list; they find their generation stale and make new ones.
             colliders.Clear();
             rigidbodies.Clear();
         }
@@ -133,12 +134,25 @@ public static partial class Physics
     internal static void EnsureBody(Rigidbody rb)
     {
         EnsureWorld();
-        if (rb.body != null && rb.worldGeneration == generation) return;
+        if (rb.body != null && rb.worldGeneration == generation && !rb.parked) return;
         if (rb.destroyed || rb.gameObject == null) return;
-        var body = world.CreateRigidBody();
-        body.Tag = rb;
-        body.BeginCollide += BeginHandler;
-        body.EndCollide += EndHandler;
+        RigidBody body;
+        if (rb.parked && rb.body != null && rb.worldGeneration == generation && rb.body.IsValid)
+        {
+            // Back from the pool: the body it kept comes back to life where the object now stands, at rest.
+            body = rb.body;
+            body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            body = world.CreateRigidBody();
+            body.Tag = rb;
+            body.BeginCollide += BeginHandler;
+            body.EndCollide += EndHandler;
+        }
+        rb.parked = false;
         rb.body = body;
         rb.worldGeneration = generation;
         var p = rb.transform.position;
@@ -166,6 +180,17 @@ public static partial class Physics
         rigidbodies.Remove(rb);
         if (rb.body == null) return;
         bool same = rb.worldGeneration == generation && world != null && !world.IsDisposed;
+        var go = rb.gameObject;
+        if (same && !rb.parked && !rb.destroyPending && go != null && !go.activeInHierarchy && !go.destroyPending && rb.body.IsValid)
+        {
+            // The object was put away (a pooled ball): the body stays, shapeless and still, for when it comes back.
+            // Its colliders are switched off with it and take their shapes off the body themselves.
+            rb.parked = true;
+            rb.body.MotionType = MotionType.Static;
+            rb.hasMoveTarget = rb.hasRotateTarget = false;
+            return;
+        }
+        rb.parked = false;
         var body = rb.body;
         rb.body = null;
         if (same && body.IsValid) world.Remove(body);

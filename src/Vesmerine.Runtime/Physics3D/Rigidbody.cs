@@ -37,6 +37,8 @@ public sealed class Rigidbody : MonoBehaviour
     [NonSerialized] internal RigidBody body;
     [NonSerialized] internal int worldGeneration = -1;
     [NonSerialized] internal bool massDirty = true;
+    /// <summary>The object is inactive and its body waits, out of the simulation, to come back with it.</summary>
+    [NonSerialized] internal bool parked;
     [NonSerialized] internal Vector3 syncedPos, prevPos, currPos;
     [NonSerialized] internal Quaternion syncedRot = Quaternion.Identity, prevRot = Quaternion.Identity, currRot = Quaternion.Identity;
     [NonSerialized] internal bool hasMoveTarget, hasRotateTarget;
@@ -213,11 +215,12 @@ public sealed class Rigidbody : MonoBehaviour
     protected internal override void OnDisable() => Physics.RemoveRigidbody(this);
     protected internal override void OnDestroy() => Physics.RemoveRigidbody(this);
 
-    /// <summary>True when the body exists in the running engine's world (made on first need).</summary>
+    /// <summary>True when the body exists in the running engine's world (made on first need while the component is on).</summary>
     internal bool Ensure()
     {
-        if (!isActiveAndEnabled && !destroyed && gameObject != null && !gameObject.activeInHierarchy) return body != null;
         if (destroyed) return false;
+        // Put away with its object, the body waits out of the simulation: nothing is set on it until it is back.
+        if (!isActiveAndEnabled) return body != null && !parked;
         Physics.EnsureBody(this);
         return body != null;
     }

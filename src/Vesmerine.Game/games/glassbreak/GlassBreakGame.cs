@@ -21,6 +21,9 @@ public sealed class GlassBreakGame : ThrowGame
     public List<int> index = new() { 0, 1, 2, 3, 4, 5 };
     /// <summary>Glints where a glass breaks.</summary>
     public ParticleSystem glints;
+    /// <summary>Broken glasses put away, made whole again for the next rows (new ones would make garbage at every row).</summary>
+    [NonSerialized] private readonly List<GameObject> spareCups = new(), spareBottles = new();
+    [NonSerialized] private readonly List<(GameObject go, float due)> leaving = new();
 
     protected override ThrowStyle Style => ThrowStyle.Glass;
     protected override string BallTag => Tag;
@@ -54,11 +57,42 @@ public sealed class GlassBreakGame : ThrowGame
         foreach (int i in index)
         {
             if (i < 0 || i >= spawnPosLists.Count) continue;
-            var template = Runtime.Random.value > 0.5f ? GlassCup : GlassBottle;
+            bool cup = Runtime.Random.value > 0.5f;
+            var template = cup ? GlassCup : GlassBottle;
             if (template == null) continue;
-            var glass = Instantiate(template, spawnPosLists[i].position, Quaternion.Identity);
-            glass.transform.SetParent(transform, true);
+            var spares = cup ? spareCups : spareBottles;
+            GameObject glass;
+            if (spares.Count > 0)
+            {
+                glass = spares[^1];
+                spares.RemoveAt(spares.Count - 1);
+                glass.tag = BreakableTag;
+                var col = glass.GetComponent<Collider>();
+                if (col != null) col.enabled = true;
+                glass.GetComponent<ShardSet>()?.Restore();
+                glass.transform.SetPositionAndRotation(spawnPosLists[i].position, Quaternion.Identity);
+            }
+            else
+            {
+                glass = Instantiate(template, spawnPosLists[i].position, Quaternion.Identity);
+                glass.transform.SetParent(transform, true);
+            }
             glass.SetActive(true);
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // Broken glasses go a second after the hit: put away for later rows.
+        for (int i = leaving.Count - 1; i >= 0; i--)
+        {
+            var (go, due) = leaving[i];
+            if (Time.time < due && go != null && !go.destroyed) continue;
+            leaving.RemoveAt(i);
+            if (go == null || go.destroyed) continue;
+            go.SetActive(false);
+            (go.name.StartsWith("GlassCup", StringComparison.Ordinal) ? spareCups : spareBottles).Add(go);
         }
     }
 
@@ -90,18 +124,15 @@ public sealed class GlassBreakGame : ThrowGame
         var col = glass.GetComponent<Collider>();
         if (col != null) col.enabled = false;
         var centre = glass.transform.position + new Vector3(0, 0.08f, 0);
-        var pieces = glass.GetComponentsInChildren<Rigidbody>();
-        var list = new List<Rigidbody>(pieces.Length);
-        foreach (var rb in pieces) if (rb.gameObject != glass) list.Add(rb);
         var along = ballVelocity.LengthSquared() > 1e-6f ? Vector3.Normalize(ballVelocity) * 1.2f : Vector3.Zero;
-        Shatter.Break(list, centre, 1.4f, along);
+        glass.GetComponent<ShardSet>()?.Break(centre, 1.4f, along);
         AudioManager.instance?.PlaySoundByType(SE_Type.GlassBreakGame_玻璃破碎, false);
         if (glints != null)
         {
             glints.transform.position = centre;
             glints.Play();
         }
-        Destroy(glass, 1f);
+        leaving.Add((glass, Time.time + 1f));
         BallPool.count += 1;
         ShowCount();
         if (BallPool.count > 0 && BallPool.count % 6 == 0) StartCoroutine(NewRow());

@@ -28,10 +28,21 @@ public sealed class HydrolicPressGame : GameBase
     /// <summary>How far the head travels from its rest point.</summary>
     public const float Travel = 0.42f;
     [NonSerialized] private Rigidbody headBody;
+    /// <summary>Each template's set, made once and brought back whole when its turn comes again.</summary>
+    [NonSerialized] private GameObject[] made;
+    /// <summary>Crushed objects and when they go.</summary>
+    [NonSerialized] private readonly List<(GameObject go, float due)> leaving = new();
 
     protected override void Start()
     {
         InitGame();
+        // Every set is made now, behind the loading bar, so that none is made in the middle of play.
+        made = new GameObject[objLists.Count];
+        for (int k = 1; k < objLists.Count; k++)
+        {
+            made[k] = Instantiate(objLists[k], parentObj);
+            made[k].SetActive(false);
+        }
         currentObj = Spawn(0);
         originalPosition = hydrolic.position;
         targetPositionDown = originalPosition - new Vector3(0, Travel, 0);
@@ -46,9 +57,38 @@ public sealed class HydrolicPressGame : GameBase
     private GameObject Spawn(int i)
     {
         if (objLists.Count == 0) return null;
-        var set = Instantiate(objLists[i % objLists.Count], parentObj);
+        made ??= new GameObject[objLists.Count];
+        int k = i % objLists.Count;
+        var set = made[k];
+        if (set != null && !set.destroyed)
+        {
+            for (int c = 0; c < set.transform.childCount; c++) set.transform.GetChild(c).GetComponent<PressTarget>()?.Restore();
+        }
+        else set = made[k] = Instantiate(objLists[k], parentObj);
         set.SetActive(true);
         return set;
+    }
+
+    /// <summary>Takes a crushed object away after <paramref name="delay"/> seconds (it is kept for its set's next turn).</summary>
+    public void PutAway(GameObject go, float delay) => leaving.Add((go, Time.time + delay));
+
+    protected override void Update()
+    {
+        for (int i = leaving.Count - 1; i >= 0; i--)
+        {
+            var (go, due) = leaving[i];
+            if (Time.time < due && go != null && !go.destroyed) continue;
+            if (go != null && !go.destroyed) go.SetActive(false);
+            leaving.RemoveAt(i);
+        }
+    }
+
+    /// <summary>The objects of a set still standing (or still being crushed).</summary>
+    public static int Remaining(GameObject set)
+    {
+        int n = 0;
+        for (int c = 0; c < set.transform.childCount; c++) if (set.transform.GetChild(c).gameObject.activeSelf) n++;
+        return n;
     }
 
     public void OnPress()
@@ -85,10 +125,10 @@ public sealed class HydrolicPressGame : GameBase
             yield return null;
         }
         yield return new WaitForSeconds(2f);
-        if (target == originalPosition && currentObj != null && currentObj.transform.childCount == 0)
+        if (target == originalPosition && currentObj != null && Remaining(currentObj) == 0)
         {
             index += 1;
-            Destroy(currentObj);
+            currentObj.SetActive(false);
             currentObj = Spawn(index);
             Debug.Log("生成新的");
         }
@@ -173,9 +213,11 @@ public sealed class Hydrolic : PhysicsBehaviour
         }
         else
         {
+            // A vessel falls apart into its pieces' bodies and the object itself stays where it stood (made
+            // dynamic it would drop through the stand, dragging its pieces); anything else falls as one.
             var rb = go.GetComponent<Rigidbody>();
-            if (rb != null) rb.isKinematic = false;
-            target?.Break(hydrolicPressGame != null ? hydrolicPressGame.HeadPosition : go.transform.position);
+            if (target != null && target.shards != null) target.Break(hydrolicPressGame != null ? hydrolicPressGame.HeadPosition : go.transform.position);
+            else if (rb != null) rb.isKinematic = false;
             AudioManager.instance?.PlaySoundByType(Runtime.Random.value > 0.5f ? SE_Type.HydrolicPressGame_杯子破碎 : SE_Type.HydrolicPressGame_玻璃瓶破碎, false);
             if (glassBurst != null && target != null && target.glints)
             {
@@ -183,7 +225,8 @@ public sealed class Hydrolic : PhysicsBehaviour
                 glassBurst.Play();
             }
         }
-        Destroy(go, 3f);
+        if (hydrolicPressGame != null) hydrolicPressGame.PutAway(go, 3f);
+        else Destroy(go, 3f);
         shake?.TriggerShake();
     }
 
@@ -192,7 +235,7 @@ public sealed class Hydrolic : PhysicsBehaviour
         isScaling = true;
         var start = root.localScale;
         float baseHeight = MathF.Max(1e-4f, start.Y);
-        while (root != null && !root.destroyed && Vector3.Distance(root.localScale, targetScale) > 0.01f)
+        while (root != null && !root.destroyed && root.gameObject.activeInHierarchy && Vector3.Distance(root.localScale, targetScale) > 0.01f)
         {
             var s = Vector3.Lerp(root.localScale, targetScale, scaleSpeed * Time.deltaTime);
             // Never taller than the gap under the head; what it loses in height it gains across.
@@ -209,7 +252,7 @@ public sealed class Hydrolic : PhysicsBehaviour
             root.localScale = s;
             yield return null;
         }
-        if (root != null && !root.destroyed) root.localScale = targetScale;
+        if (root != null && !root.destroyed && root.gameObject.activeInHierarchy) root.localScale = targetScale;
         isScaling = false;
     }
 
@@ -219,22 +262,50 @@ public sealed class Hydrolic : PhysicsBehaviour
     private static float BallDiameter(Transform root) => root.GetComponent<PressTarget>()?.height ?? 1f;
 }
 
-/// <summary>A pressable object: its height when whole and, when it can break, its pieces.</summary>
+/// <summary>A pressable object: its height when whole and, when it can break, its pieces; it can be made whole again.</summary>
 public sealed class PressTarget : MonoBehaviour
 {
     public float height = 0.4f;
     public bool crushed;
     /// <summary>Whether breaking it throws glints (glass does, a ceramic cup does not).</summary>
     public bool glints = true;
-    public List<Rigidbody> pieces = new();
+    public ShardSet shards;
+    public Vector3 restScale = Vector3.One;
+    public GameObject shadow;
+    [NonSerialized] private Vector3 restPosition;
+    [NonSerialized] private Quaternion restRotation = Quaternion.Identity;
+    [NonSerialized] private bool placed;
+
+    protected override void Awake()
+    {
+        restPosition = transform.localPosition;
+        restRotation = transform.localRotation;
+        placed = true;
+    }
 
     /// <summary>Lets the pieces go, pushed out from the middle and down by the head.</summary>
     public void Break(Vector3 head)
     {
         var col = GetComponent<Collider>();
         if (col != null) col.enabled = false;
+        shadow?.SetActive(false);
         var centre = transform.position + new Vector3(0, height * 0.45f, 0);
-        Shatter.Break(pieces, centre, 1.2f, new Vector3(0, -0.6f, 0));
+        shards?.Break(centre, 1.2f, new Vector3(0, -0.6f, 0));
+    }
+
+    /// <summary>Whole again, on the stand, held still (the object is put away while this runs).</summary>
+    public void Restore()
+    {
+        crushed = false;
+        if (placed) { transform.localPosition = restPosition; transform.localRotation = restRotation; }
+        transform.localScale = restScale;
+        var col = GetComponent<Collider>();
+        if (col != null) col.enabled = true;
+        var rb = GetComponent<Rigidbody>();
+        if (rb != null) rb.isKinematic = true;
+        shadow?.SetActive(true);
+        shards?.Restore();
+        gameObject.SetActive(true);
     }
 }
 
@@ -265,8 +336,9 @@ public sealed class HoldButton : MonoBehaviour, IPointerDownHandler, IPointerUpH
 
     protected override void OnDisable()
     {
-        // Taken away mid-press (the toy closed): the press comes up as if let go.
-        if (held) OnPointerUp(null);
+        // Taken away mid-press (the toy closed): the button comes back up; the head goes with the toy.
+        held = false;
+        if (face != null && upSprite != null) face.sprite = upSprite;
     }
 }
 

@@ -170,10 +170,11 @@ public sealed class PressScene : ToyScene<HydrolicPressGame>
         return set;
     }
 
-    private static void AddShadow(Transform parent, float width)
+    private static GameObject AddShadow(Transform parent, float width)
     {
         var sh = MeshKit.Part("Shadow", parent, MeshKit.Floor(width, width * 0.6f), MeshKit.Flat(Tex("shadow"), 0.9f, true));
         sh.transform.localPosition = new Vector3(0.02f, 0.004f, 0.02f);
+        return sh;
     }
 
     /// <summary>A football on its own: it bursts and flattens into a disc.</summary>
@@ -190,8 +191,9 @@ public sealed class PressScene : ToyScene<HydrolicPressGame>
         col.radius = r;
         col.center = new Vector3(0, r, 0);
         ball.AddComponent<Rigidbody>().isKinematic = true;
-        ball.AddComponent<PressTarget>().height = 2 * r;
-        AddShadow(ball.transform, 0.55f);
+        var target = ball.AddComponent<PressTarget>();
+        target.height = 2 * r;
+        target.shadow = AddShadow(ball.transform, 0.55f);
         return set;
     }
 
@@ -252,8 +254,8 @@ public sealed class PressScene : ToyScene<HydrolicPressGame>
         var target = go.AddComponent<PressTarget>();
         target.height = height;
         target.glints = glass;
-        target.pieces = Shatter.Build(go.transform, Shatter.Lathe(profile, pieces, wall, seed), mat, glass ? 0.03f : 0.05f);
-        AddShadow(go.transform, radius * 3.2f);
+        target.shards = Shatter.Build(go.transform, Shatter.Lathe(profile, pieces, wall, seed), mat, glass ? 0.03f : 0.05f);
+        target.shadow = AddShadow(go.transform, radius * 3.2f);
         return target;
     }
 
@@ -265,11 +267,7 @@ public sealed class PressScene : ToyScene<HydrolicPressGame>
         go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side > 0 ? 0 : MathF.PI);
         go.transform.localPosition += Vector3.Transform(new Vector3(0.118f, 0, 0), go.transform.localRotation);
         go.AddComponent<BoxCollider>().size = new Vector3(0.08f, 0.16f, 0.04f);
-        var rb = go.AddComponent<Rigidbody>();
-        rb.isKinematic = true;
-        rb.mass = 0.04f;
-        rb.interpolation = RigidbodyInterpolation.Interpolate;
-        cup.pieces.Add(rb);
+        cup.shards.Add(go.AddComponent<Rigidbody>(), 0.04f);
     }
 
     private static void BuildInterface(HydrolicPressGame game, RectTransform panel)

@@ -107,11 +107,12 @@ public static class Shatter
 
     /// <summary>
     /// Builds the pieces under <paramref name="parent"/> (an object on the toy layer): each a drawn piece with a small
-    /// box collider and a kinematic body, so the vessel stands still until <see cref="Break"/> lets them go.
+    /// box collider and a kinematic body, so the vessel stands still until <see cref="ShardSet.Break"/> lets them go.
+    /// The parent gets the <see cref="ShardSet"/> that knows them and where they belong.
     /// </summary>
-    public static List<Rigidbody> Build(Transform parent, List<Shard> shards, Material mat, float pieceMass = 0.05f)
+    public static ShardSet Build(Transform parent, List<Shard> shards, Material mat, float pieceMass = 0.05f)
     {
-        var bodies = new List<Rigidbody>(shards.Count);
+        var set = parent.gameObject.AddComponent<ShardSet>();
         for (int i = 0; i < shards.Count; i++)
         {
             var s = shards[i];
@@ -120,17 +121,13 @@ public static class Shatter
             var box = go.AddComponent<BoxCollider>();
             // Slightly smaller than the piece, so neighbours do not start out pressed into each other.
             box.size = s.size * 0.8f;
-            var rb = go.AddComponent<Rigidbody>();
-            rb.isKinematic = true;
-            rb.mass = pieceMass;
-            rb.interpolation = RigidbodyInterpolation.Interpolate;
-            bodies.Add(rb);
+            set.Add(go.AddComponent<Rigidbody>(), pieceMass);
         }
-        return bodies;
+        return set;
     }
 
     /// <summary>Lets the pieces fall apart: each becomes dynamic and flies out from <paramref name="centre"/> with a push of about <paramref name="push"/> metres per second.</summary>
-    public static void Break(IReadOnlyList<Rigidbody> pieces, Vector3 centre, float push, Vector3 extra = default)
+    public static void Break(List<Rigidbody> pieces, Vector3 centre, float push, Vector3 extra = default)
     {
         for (int i = 0; i < pieces.Count; i++)
         {
@@ -143,6 +140,42 @@ public static class Shatter
             float k = push * Runtime.Random.Range(0.6f, 1.2f);
             rb.AddForce(dir * k + extra, ForceMode.VelocityChange);
             rb.AddTorque(Runtime.Random.insideUnitSphere * 12f, ForceMode.VelocityChange);
+        }
+    }
+}
+
+/// <summary>
+/// The pieces of a breakable vessel and where each belongs, so a broken vessel put away can come back whole (the
+/// toys keep their vessels rather than making new ones, which would make garbage at every row or set).
+/// </summary>
+public sealed class ShardSet : MonoBehaviour
+{
+    public List<Rigidbody> pieces = new();
+    public List<Vector3> restPositions = new();
+    public List<Quaternion> restRotations = new();
+
+    public void Add(Rigidbody rb, float mass)
+    {
+        rb.isKinematic = true;
+        rb.mass = mass;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        pieces.Add(rb);
+        restPositions.Add(rb.transform.localPosition);
+        restRotations.Add(rb.transform.localRotation);
+    }
+
+    public void Break(Vector3 centre, float push, Vector3 extra = default) => Shatter.Break(pieces, centre, push, extra);
+
+    /// <summary>Every piece back in its place, held still again (call while the vessel is put away).</summary>
+    public void Restore()
+    {
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var rb = pieces[i];
+            if (rb == null || rb.destroyed) continue;
+            rb.isKinematic = true;
+            rb.transform.localPosition = restPositions[i];
+            rb.transform.localRotation = restRotations[i];
         }
     }
 }

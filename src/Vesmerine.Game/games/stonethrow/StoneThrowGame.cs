@@ -97,13 +97,8 @@ public sealed class Stone : MonoBehaviour, IContactListener
     {
         if (splashed) return;
         splashed = true;
-        if (waterSplash != null)
-        {
-            var s = Instantiate(waterSplash, transform.position - new Vector3(0, 0.005f, 0), Quaternion.Identity);
-            var p = s.transform.position;
-            s.transform.position = new Vector3(p.X, 0.005f, p.Z);
-            s.SetActive(true);
-        }
+        var p = transform.position;
+        SplashPool.Play(waterSplash, new Vector3(p.X, 0.005f, p.Z));
         AudioManager.instance?.PlaySoundByType(SE_Type.StoneThrowGame_水花, false);
         var rb = GetComponent<Rigidbody>();
         if (rb != null) { rb.velocity *= 0.15f; rb.drag = 6f; }
@@ -153,24 +148,25 @@ public sealed class Duck : MonoBehaviour
 
     private void SplashAt(GameObject splash)
     {
-        if (splash == null) return;
         var p = transform.position;
-        var s = Instantiate(splash, new Vector3(p.X, 0.005f, p.Z), Quaternion.Identity);
-        s.SetActive(true);
+        SplashPool.Play(splash, new Vector3(p.X, 0.005f, p.Z));
     }
 }
 
-/// <summary>A ring on the water that spreads and fades, then goes.</summary>
+/// <summary>A ring on the water that spreads and fades; it starts over each time its splash is shown.</summary>
 public sealed class Ripple : MonoBehaviour
 {
     public float life = 1.4f, grow = 1.6f;
     public MeshRenderer ring;
     private float age;
     private Color baseColour;
+    private bool own;
 
-    protected override void Start()
+    protected override void OnEnable()
     {
-        if (ring != null) { ring.material = new Material(ring.material); baseColour = ring.material.color; }
+        // Each splash has a ring material of its own, so that rings fade apart.
+        if (!own && ring != null) { ring.material = new Material(ring.material); baseColour = ring.material.color; own = true; }
+        age = 0;
         transform.localScale = new Vector3(0.2f, 1, 0.2f);
     }
 
@@ -181,7 +177,49 @@ public sealed class Ripple : MonoBehaviour
         float s = 0.2f + grow * (1 - (1 - k) * (1 - k));
         transform.localScale = new Vector3(s, 1, s);
         if (ring != null) ring.material.color = baseColour with { a = baseColour.a * (1 - k) };
-        if (age >= life) Destroy(gameObject);
+    }
+}
+
+/// <summary>
+/// Splashes on the pond: a few copies of the splash template, each shown where a splash happens and put away when
+/// it is done, so a throw makes no new objects.
+/// </summary>
+public static class SplashPool
+{
+    public static void Play(GameObject template, Vector3 at)
+    {
+        if (template == null) return;
+        var pool = template.GetComponent<SplashLife>();
+        GameObject s = null;
+        if (pool != null)
+        {
+            var copies = pool.copies;
+            for (int i = 0; i < copies.Count; i++)
+                if (copies[i] != null && !copies[i].destroyed && !copies[i].activeSelf) { s = copies[i]; break; }
+        }
+        if (s == null)
+        {
+            s = EngineObject.Instantiate(template, at, Quaternion.Identity);
+            pool?.copies.Add(s);
+        }
+        s.transform.SetPositionAndRotation(at, Quaternion.Identity);
+        s.SetActive(false);
+        s.SetActive(true);
+    }
+}
+
+/// <summary>How long a splash shows; on the template, the copies made of it.</summary>
+public sealed class SplashLife : MonoBehaviour
+{
+    public float after = 1.6f;
+    [NonSerialized] public List<GameObject> copies = new();
+    private float shown;
+
+    protected override void OnEnable() => shown = Time.time;
+
+    protected override void Update()
+    {
+        if (Time.time - shown >= after) gameObject.SetActive(false);
     }
 }
 

@@ -151,18 +151,10 @@ public sealed class StoneThrowScene : ToyScene<StoneThrowGame>
         ring.transform.localPosition = new Vector3(0, 0.002f, 0);
         var ripple = ring.AddComponent<Ripple>();
         ripple.ring = ring.GetComponent<MeshRenderer>();
-        var timer = go.AddComponent<SelfDestruct>();
-        timer.after = 1.6f;
+        go.AddComponent<SplashLife>().after = 1.6f;
         go.SetActive(true);
         return go;
     }
-}
-
-/// <summary>Destroys its object a while after it appears.</summary>
-public sealed class SelfDestruct : MonoBehaviour
-{
-    public float after = 1f;
-    protected override void Start() => Destroy(gameObject, after);
 }
 
 /// <summary>The pond's pictures.</summary>

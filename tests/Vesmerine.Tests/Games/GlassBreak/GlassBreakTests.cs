@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesmerine.Game.Games.GlassBreak;
+using Vesmerine.Game.Games.Shared;
 using Vesmerine.Game.Shell;
 using Vesmerine.Runtime;
 using Vesmerine.Tests.Harness;
@@ -15,7 +16,7 @@ public class GlassBreakTests
         for (int i = 0; i < g.transform.childCount; i++)
         {
             var c = g.transform.GetChild(i).gameObject;
-            if (c.CompareTag(GlassBreakGame.BreakableTag) && !c.destroyed) list.Add(c);
+            if (c.CompareTag(GlassBreakGame.BreakableTag) && c.activeSelf && !c.destroyed) list.Add(c);
         }
         return list;
     }
@@ -56,7 +57,8 @@ public class GlassBreakTests
         Assert.All(pieces, p => Assert.False(p.isKinematic));
         Assert.True(pieces.Average(p => p.transform.position.Y) < standingY - 0.02f, "the pieces fall");
         host.Seconds(0.9f);
-        Assert.True(ahead.destroyed);
+        // Put away, to come back whole in a later row.
+        Assert.False(ahead.activeSelf);
         Assert.Equal(5, Glasses(game).Count);
         // The next ball waits on the stand; the thrown one is put away two seconds after the throw.
         Assert.NotNull(WaitingBall(game));
@@ -83,8 +85,10 @@ public class GlassBreakTests
         host.Seconds(0.5f);
         Assert.Equal(left - 1, Glasses(game).Count);
         host.Seconds(0.7f);
-        // A full new row of six beside the ones left standing.
-        Assert.Equal(left - 1 + 6, Glasses(game).Count);
+        // A full new row of six beside the ones left standing, whole again: broken glasses come back as new.
+        var row = Glasses(game);
+        Assert.Equal(left - 1 + 6, row.Count);
+        Assert.All(row, g => Assert.All(g.GetComponent<ShardSet>().pieces, p => Assert.True(p.isKinematic)));
         // Breaking the same glass twice counts once.
         var g = Glasses(game)[0];
         int c = BallPool.count;

@@ -69,17 +69,17 @@ public class PressTests
         // Back at the top, two seconds on: the ball is still there (it goes 3 s after the contact), so the set stays.
         host.Seconds(2.2f);
         Assert.Same(firstSet, game.currentObj);
-        Assert.False(ball.destroyed);
+        Assert.True(ball.gameObject.activeSelf);
         Assert.Equal(0, game.index);
         // A press and a return on the empty stand bring the bottles.
         host.Down(button); host.Frames(5); host.Up(button);
         host.Seconds(2.2f);
         Assert.Equal(1, game.index);
-        Assert.True(firstSet.destroyed);
+        Assert.False(firstSet.activeSelf);
         var bottles = game.currentObj;
-        Assert.Equal(2, bottles.transform.childCount);
+        Assert.Equal(2, HydrolicPressGame.Remaining(bottles));
         var bottle = bottles.transform.GetChild(0).GetComponent<PressTarget>();
-        var piece = bottle.pieces[0];
+        var piece = bottle.shards.pieces[0];
         Assert.True(piece.isKinematic);
         float pieceY = piece.transform.position.Y;
 
@@ -96,7 +96,7 @@ public class PressTests
         // Crushed things go three seconds after the contact; the next set is the cups, then the ball again.
         host.Seconds(3.2f);
         Assert.Equal(1, game.index);
-        Assert.Equal(0, bottles.transform.childCount);
+        Assert.Equal(0, HydrolicPressGame.Remaining(bottles));
         host.Down(button); host.Frames(5); host.Up(button);
         host.Seconds(2.2f);
         Assert.Equal(2, game.index);
@@ -106,7 +106,23 @@ public class PressTests
         host.Down(button); host.Frames(5); host.Up(button);
         host.Seconds(2.2f);
         Assert.Equal(3, game.index);
-        Assert.Equal("BallSet(Clone)", game.currentObj.name);
+        // The first set again, whole: the ball round and on the stand, ready to be crushed anew.
+        Assert.Same(firstSet, game.currentObj);
+        Assert.True(ball.gameObject.activeSelf);
+        Assert.Equal(System.Numerics.Vector3.One, ball.localScale);
+        Assert.False(ball.GetComponent<PressTarget>().crushed);
+        Assert.True(ball.GetComponent<Collider>().enabled);
+
+        // And the bottles after it: standing on the stand again, every piece back in place and held still.
+        host.Down(button); host.Seconds(0.6f); host.Up(button);
+        host.Seconds(3.2f);
+        host.Down(button); host.Frames(5); host.Up(button);
+        host.Seconds(2.2f);
+        Assert.Same(bottles, game.currentObj);
+        Assert.Equal(2, HydrolicPressGame.Remaining(bottles));
+        Assert.Equal(0f, bottle.transform.position.Y, 3);
+        Assert.True(piece.isKinematic);
+        Assert.Equal(pieceY, piece.transform.position.Y, 3);
     }
 
     [Fact]
@@ -130,7 +146,7 @@ public class PressTests
         plate.Crush(first);
         Assert.Equal(1, heard.Count(c => c == AudioManager.instance.SE_Dic[SE_Type.HydrolicPressGame_足球爆破]));
         host.Seconds(3.1f);
-        Assert.True(first.destroyed && second.destroyed);
+        Assert.False(first.activeSelf || second.activeSelf);
     }
 
     [Fact]

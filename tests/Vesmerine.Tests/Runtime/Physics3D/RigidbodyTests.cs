@@ -196,6 +196,37 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_pooled_body_keeps_its_body_while_put_away_and_nothing_meets_it_there()
+    {
+        using var e = new Engine(fixedStep: true);
+        Floor();
+        var ball = Ball("ball", new Vector3(0, 0.5f, 0));
+        e.RunFrames(30, Dt);
+        var kept = ball.body;
+        ball.gameObject.SetActive(false);
+        // A second ball dropped where the first one lay falls straight through to the floor.
+        var other = Ball("other", new Vector3(0, 2, 0), 0.2f);
+        e.RunFrames(120, Dt);
+        Assert.Equal(0.2f, other.transform.position.Y, 1);
+        EngineObject.Destroy(other.gameObject);
+        e.RunFrames(1, Dt);
+
+        ball.transform.position = new Vector3(2, 3, 0);
+        ball.gameObject.SetActive(true);
+        Assert.Same(kept, ball.body);
+        Assert.Equal(Vector3.Zero, ball.velocity);
+        e.RunFrames(150, Dt);
+        Assert.Equal(2f, ball.transform.position.X, 2);
+        Assert.Equal(0.5f, ball.transform.position.Y, 1);
+        // Destroyed while put away, it leaves the world all the same.
+        ball.gameObject.SetActive(false);
+        EngineObject.Destroy(ball.gameObject);
+        e.RunFrames(1, Dt);
+        Assert.Equal(0, Physics.RigidbodyCount);
+        Assert.False(kept.IsValid);
+    }
+
+    [Fact]
     public void A_new_engine_starts_with_an_empty_world()
     {
         using (var e = new Engine(fixedStep: true))
