@@ -6,7 +6,8 @@ namespace Vesmerine.Desktop.Audio;
 /// Software mixer for the runtime's voices: sums every voice into one stereo bus (pitch by linear
 /// interpolation, volume changes ramped over a block so they do not click), applies the master
 /// volume and ends in the <see cref="Limiter"/>, so no combination of sounds can clip while a
-/// single sound keeps its level. Pure and device-free: the backend feeds its blocks to the device.
+/// single sound keeps its level. Voices are panned (constant power for mono clips, balance for stereo
+/// ones), the pan ramped like the volume. Pure and device-free: the backend feeds its blocks to the device.
 /// </summary>
 internal sealed class Mixer
 {
@@ -17,7 +18,8 @@ internal sealed class Mixer
         public int channels, frames, frequency;
         public double position, rate;
         public float gain, target;
-        public bool loop, stopping;
+        public float pan, panTarget;
+        public bool loop, stopping, fresh;
     }
 
     public const float MinPitch = 0.5f, MaxPitch = 2f;
@@ -56,6 +58,8 @@ internal sealed class Mixer
             v.samples = clip.samples; v.channels = clip.channels; v.frames = clip.samplesPerChannel; v.frequency = clip.frequency;
             v.position = Math.Clamp(offsetSeconds, 0f, clip.length) * clip.frequency;
             v.loop = loop; v.stopping = false;
+            v.pan = v.panTarget = 0f;
+            v.fresh = true;
             SetPitch(v, pitch);
             // A new voice starts at its level: a ramp from 0 would soften every attack.
             v.gain = v.target = Math.Clamp(volume, 0f, 1f);
@@ -77,6 +81,33 @@ internal sealed class Mixer
             SetPitch(v, pitch);
             v.loop = loop;
         }
+    }
+
+    /// <summary>Places the voice between the channels: -1 left, 0 centre, 1 right (ramped over the next block).</summary>
+    public void SetPan(int handle, float pan)
+    {
+        lock (sync)
+        {
+            if (!byHandle.TryGetValue(handle, out var v) || v.stopping) return;
+            v.panTarget = float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f;
+            // Placed before its first block, a voice starts where it belongs rather than gliding there.
+            if (v.fresh) v.pan = v.panTarget;
+        }
+    }
+
+    /// <summary>
+    /// Left and right levels of a voice at <paramref name="pan"/>: a mono clip keeps its power across the field
+    /// (<see cref="MonoGain"/> on each side at the centre), a stereo clip turns the far channel down.
+    /// </summary>
+    internal static (float l, float r) PanGains(int channels, float pan)
+    {
+        if (channels == 1)
+        {
+            const float Root2 = 1.41421356f;
+            float angle = (pan + 1f) * (MathF.PI / 4f);
+            return (MathF.Cos(angle) * Root2 * MonoGain, MathF.Sin(angle) * Root2 * MonoGain);
+        }
+        return (pan > 0f ? 1f - pan : 1f, pan < 0f ? 1f + pan : 1f);
     }
 
     /// <summary>Fades the voice out over the next block and frees it.</summary>
@@ -154,7 +185,11 @@ internal sealed class Mixer
     {
         var s = v.samples;
         int ch = v.channels, len = v.frames;
-        float g = v.gain, dg = (v.target - v.gain) / frames;
+        // Each channel's level ramps from where the block starts to where volume and pan want it.
+        var (pl0, pr0) = PanGains(ch, v.pan);
+        var (pl1, pr1) = PanGains(ch, v.panTarget);
+        float gl = v.gain * pl0, gr = v.gain * pr0;
+        float dgl = (v.target * pl1 - gl) / frames, dgr = (v.target * pr1 - gr) / frames;
         double pos = v.position, rate = v.rate;
         bool alive = true;
         for (int f = 0; f < frames; f++)
@@ -170,24 +205,26 @@ internal sealed class Mixer
             // Past the last frame a one-shot fades into silence, a loop into its first frame.
             bool wrap = j >= len;
             if (wrap) j = 0;
-            g += dg;
+            gl += dgl; gr += dgr;
             if (ch == 1)
             {
                 float a = s[i], b = wrap && !v.loop ? 0f : s[j];
-                float x = (a + (b - a) * t) * g * MonoGain;
-                lr[2 * f] += x; lr[2 * f + 1] += x;
+                float x = a + (b - a) * t;
+                lr[2 * f] += x * gl; lr[2 * f + 1] += x * gr;
             }
             else
             {
                 float al = s[2 * i], ar = s[2 * i + 1];
                 float bl = wrap && !v.loop ? 0f : s[2 * j], br = wrap && !v.loop ? 0f : s[2 * j + 1];
-                lr[2 * f] += (al + (bl - al) * t) * g;
-                lr[2 * f + 1] += (ar + (br - ar) * t) * g;
+                lr[2 * f] += (al + (bl - al) * t) * gl;
+                lr[2 * f + 1] += (ar + (br - ar) * t) * gr;
             }
             pos += rate;
         }
         v.position = pos;
         v.gain = v.target;
+        v.pan = v.panTarget;
+        v.fresh = false;
         return alive;
     }
 }

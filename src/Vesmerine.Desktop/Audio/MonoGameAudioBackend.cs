@@ -131,6 +131,8 @@ internal sealed unsafe class MonoGameAudioBackend : IAudioBackend
 
     public void Update(int handle, float volume, float pitch, bool loop) => mixer.Update(handle, volume, pitch, loop);
 
+    public void SetPan(int handle, float pan) => mixer.SetPan(handle, pan);
+
     public void Stop(int handle) => mixer.Stop(handle);
 
     public void Release(int handle) => mixer.Release(handle);

@@ -100,4 +100,46 @@ public class MasterBusTests
         int late = frames - 2000;
         Assert.Equal(x[2 * late], y[2 * (late + d)], 3);
     }
+
+    [Theory]
+    [InlineData(-1f, 1, 0.0)]   // hard left: nothing on the right
+    [InlineData(-0.5f, 1, 0.414)]
+    [InlineData(0f, 1, 1.0)]    // centred: as loud on both sides
+    [InlineData(1f, 1, double.PositiveInfinity)]
+    [InlineData(0.5f, 2, 2.0)]  // a stereo clip half right: the left channel at half
+    public void A_panned_voice_moves_between_the_channels_and_keeps_its_power(float pan, int channels, double rightOverLeft)
+    {
+        var samples = new float[Rate / 4 * channels];
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.2f * MathF.Sin(i / channels * 0.05f);
+        var clip = new AudioClip("tone", samples, channels, Rate);
+        var m = new Mixer(Rate);
+        m.SetPan(m.Start(clip, 1f, 1f, false, 0f), pan);
+        var outp = Run(m, Rate / 4);
+        double l = 0, r = 0;
+        for (int i = 0; i < outp.Length; i += 2) { l += outp[i] * outp[i]; r += outp[i + 1] * outp[i + 1]; }
+        double ratio = l == 0 ? double.PositiveInfinity : Math.Sqrt(r / l);
+        if (double.IsInfinity(rightOverLeft)) Assert.True(l < 1e-9, $"left {l}");
+        else Assert.Equal(rightOverLeft, ratio, 2);
+        if (channels == 1)
+        {
+            // Constant power: a mono voice anywhere sums to what it has centred (less the limiter's look-ahead tail).
+            double centre = 2 * Mixer.MonoGain * Mixer.MonoGain * samples.Sum(x => (double)x * x);
+            Assert.InRange((l + r) / centre, 0.98, 1.01);
+        }
+    }
+
+    [Fact]
+    public void A_pan_changed_while_playing_glides_without_a_step()
+    {
+        var samples = new float[Rate];
+        Array.Fill(samples, 0.5f);
+        var m = new Mixer(Rate);
+        int h = m.Start(new AudioClip("dc", samples, 1, Rate), 1f, 1f, false, 0f);
+        var before = Run(m, 512);
+        m.SetPan(h, 1f);
+        var after = Run(m, 512);
+        float step = MathF.Abs(after[0] - before[^2]);
+        Assert.True(step < 0.01f, $"the left channel jumps by {step}");
+        Assert.True(after[^2] < 1e-4f, "the pan did not arrive");
+    }
 }
