@@ -290,7 +290,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         if (pendingScreenshot != null) SaveScreenshot();
         base.Draw(gameTime);
         work.Stop();
-        Stats.Frame(work.Elapsed.TotalMilliseconds);
+        Stats.Frame(work.Elapsed.TotalMilliseconds, ParticleSystem.TotalParticleCount);
     }
 
     private readonly List<RenderTexture> targets = new();

@@ -10,8 +10,12 @@ internal sealed class FrameStats
     private readonly System.Diagnostics.Stopwatch wall = System.Diagnostics.Stopwatch.StartNew();
     public double StartupMs = -1;
 
-    public void Frame(double workMs)
+    /// <summary>The most particles alive in one frame since the last report.</summary>
+    public int PeakParticles { get; private set; }
+
+    public void Frame(double workMs, int particles)
     {
+        if (particles > PeakParticles) PeakParticles = particles;
         if (count < ms.Length) ms[count] = workMs;
         count++;
     }
@@ -33,6 +37,7 @@ internal sealed class FrameStats
     public void Reset()
     {
         count = 0;
+        PeakParticles = 0;
         allocStart = GC.GetAllocatedBytesForCurrentThread();
         gcStart = GC.CollectionCount(0);
         wall.Restart();

@@ -376,6 +376,7 @@ internal sealed class ScriptRunner
             ["frameMsP99"] = Math.Round(s.p99, 3),
             ["allocBytesPerFrame"] = Math.Round(s.alloc, 1),
             ["gcCount"] = s.gc,
+            ["particlesPeak"] = game.Stats.PeakParticles,
             ["startupMs"] = Math.Round(game.Stats.StartupMs, 1),
         }, new JsonSerializerOptions { WriteIndented = true });
         AtomicFile.WriteAllText(path, json);
