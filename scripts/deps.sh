@@ -8,8 +8,10 @@ wanted=(fontconfig fonts-dejavu-core fonts-noto-cjk libgl1 libglx-mesa0 libgl1-m
 [ "$mode" = test ] && wanted+=(xvfb xauth)
 need=()
 if command -v dpkg >/dev/null 2>&1; then
+  # One query for all of them: a call per package costs ./run a tenth of a second.
+  installed=" $(dpkg-query -W -f='${Package}=${db:Status-Status} ' "${wanted[@]}" 2>/dev/null || true)"
   for p in "${wanted[@]}"; do
-    dpkg -s "$p" >/dev/null 2>&1 || need+=("$p")
+    [[ "$installed" == *" $p=installed "* ]] || need+=("$p")
   done
 else
   # Not a Debian system: check the pieces themselves and say what is missing.
