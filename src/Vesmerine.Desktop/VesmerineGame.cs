@@ -220,6 +220,17 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         Stats.Frame(work.Elapsed.TotalMilliseconds);
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        // Counted once the frame is presented, so the figure is what the player sees.
+        if (Stats.FirstFrameMs < 0 && Vesmerine.Game.GameApp.SelectionShown)
+        {
+            Stats.FirstFrameMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
+            Debug.Log($"selection screen first drawn after {Stats.FirstFrameMs:F0} ms");
+        }
+    }
+
     private readonly List<RenderTexture> targets = new();
 
     /// <summary>Cameras with a target texture draw into it first, so interface images can show it.</summary>
@@ -274,12 +285,12 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         {
             overlayFrame = Time.frameCount;
             var s = Stats.Peek();
-            overlayText.Clear().Append($"fps {s.fps:F0}  frame p50 {s.p50:F2} ms  p99 {s.p99:F2} ms\nalloc/frame {s.alloc:F0} B  gc {s.gc}  startup {Stats.StartupMs:F0} ms");
+            overlayText.Clear().Append($"fps {s.fps:F0}  frame p50 {s.p50:F2} ms  p99 {s.p99:F2} ms\nalloc/frame {s.alloc:F0} B  gc {s.gc}\nfirst frame {Stats.FirstFrameMs:F0} ms  startup {Stats.StartupMs:F0} ms");
             overlayString = overlayText.ToString();
         }
         if (!fonts.HasFont) return;
         var f = fonts.Get(16);
-        batch.Quad(batch.White, new Vector2(0, 0), new Vector2(430, 0), new Vector2(0, 44), new Vector2(430, 44), Vector2.Zero, Vector2.One, new Microsoft.Xna.Framework.Color(0, 0, 0, 170));
+        batch.Quad(batch.White, new Vector2(0, 0), new Vector2(430, 0), new Vector2(0, 64), new Vector2(430, 64), Vector2.Zero, Vector2.One, new Microsoft.Xna.Framework.Color(0, 0, 0, 170));
         f.DrawText(batch, overlayString, new Vector2(6, 4), new Microsoft.Xna.Framework.Color(120, 255, 160, 255));
     }
 

@@ -285,7 +285,7 @@ internal sealed class ScriptRunner
         var json = JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["frames"] = s.frames, ["fps"] = Math.Round(s.fps, 2), ["frameMsP50"] = Math.Round(s.p50, 3), ["frameMsP99"] = Math.Round(s.p99, 3),
-            ["allocBytesPerFrame"] = Math.Round(s.alloc, 1), ["gcCount"] = s.gc, ["startupMs"] = Math.Round(game.Stats.StartupMs, 1),
+            ["allocBytesPerFrame"] = Math.Round(s.alloc, 1), ["gcCount"] = s.gc, ["firstFrameMs"] = Math.Round(game.Stats.FirstFrameMs, 1), ["startupMs"] = Math.Round(game.Stats.StartupMs, 1),
         }, new JsonSerializerOptions { WriteIndented = true });
         AtomicFile.WriteAllText(path, json);
         game.Stats.Reset();
