@@ -17,9 +17,12 @@ namespace Vesmerine.Desktop;
 internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
 {
     private readonly Options options;
-    private readonly Engine engine;
+    private readonly Startup startup;
+    private Engine engine;
     private readonly ScriptRunner script;
-    private readonly DateTime processStart;
+    private DateTime processStart;
+    private IAudioBackend audio;
+    private bool? pauseWanted;
     private readonly GraphicsDeviceManager graphics;
     private Batcher batch;
     private TextureCache textures;
@@ -29,7 +32,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     private MeshPass meshes;
     internal readonly FrameStats Stats = new();
     private readonly Stopwatch work = new();
-    private bool booted, overlay, prevF3, prevF11;
+    private bool booted, overlay, prevF3, prevF11, firstFrame = true;
     private KeyboardState prevKeys;
     private int lastWheel;
     private readonly System.Text.StringBuilder overlayText = new();
@@ -40,9 +43,9 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     private Action<string> screenshotDone;
     private readonly HashSet<int> heldTouches = new();
 
-    public VesmerineGame(Options o, Engine e, ScriptRunner s, DateTime processStart)
+    public VesmerineGame(Options o, Startup startup, ScriptRunner s)
     {
-        options = o; engine = e; script = s; this.processStart = processStart;
+        options = o; this.startup = startup; script = s;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = o.Width, PreferredBackBufferHeight = o.Height,
@@ -56,14 +59,31 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         Window.Title = "Vesmerine";
         Window.TextInput += (_, a) => { if (!char.IsControl(a.Character)) RInput.AddText(a.Character); };
         Window.ClientSizeChanged += (_, _) => ApplySize();
-        Exiting += (_, _) => { engine.SetPaused(true); Application.Quit(); };
+        Exiting += (_, _) => { SetPaused(true); Application.Quit(); };
         // Scripted runs keep the focus rules out, so they repeat whatever the window manager does.
         if (s == null)
         {
-            Activated += (_, _) => engine.SetPaused(false);
-            Deactivated += (_, _) => engine.SetPaused(true);
+            Activated += (_, _) => SetPaused(false);
+            Deactivated += (_, _) => SetPaused(true);
         }
+    }
+
+    /// <summary>Until the engine is taken over at the first update, a focus change is kept for then.</summary>
+    private void SetPaused(bool paused)
+    {
+        if (engine != null) engine.SetPaused(paused);
+        else pauseWanted = paused;
+    }
+
+    /// <summary>Takes over the engine that start-up prepared (and booted, in real-time runs) beside the window.</summary>
+    private void TakeOver()
+    {
+        startup.Join();
+        engine = startup.Engine;
+        engine.Audio.SetBackend(audio);
+        if (pauseWanted is bool p) engine.SetPaused(p);
         script?.Attach(this, engine);
+        if (!startup.Booted) Vesmerine.Game.GameApp.Boot(engine);
     }
 
     protected override void Initialize()
@@ -98,13 +118,13 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     {
         batch = new Batcher(GraphicsDevice);
         textures = new TextureCache(GraphicsDevice);
-        fonts = new Fonts();
-        Text.Measurer = new UIRenderer.Measurer(fonts);
+        processStart = startup.ProcessStart;
+        fonts = startup.Fonts;
+        if (!startup.Ahead) Text.Measurer = new UIRenderer.Measurer(fonts);
         ui = new UIRenderer(batch, textures, fonts);
         world = new WorldRenderer(batch, textures);
         meshes = new MeshPass(GraphicsDevice, textures);
-        var audio = MonoGameAudioBackend.TryCreate();
-        engine.Audio.SetBackend(audio);
+        audio = MonoGameAudioBackend.TryCreate();
         if (audio != null) Debug.Log("audio: OpenAL device open");
         Debug.Log($"window ready after {(DateTime.UtcNow - processStart).TotalMilliseconds:F0} ms");
     }
@@ -113,12 +133,14 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     {
         work.Restart();
         if (Application.quitRequested) { Exit(); return; }
-        if (!booted) { booted = true; Vesmerine.Game.GameApp.Boot(engine); }
+        if (!booted) { booted = true; TakeOver(); }
         ApplyFrameRateTarget();
         SyncScreen();
         if (script == null || !script.DrivesInput) ReadDevices();
         else ReadKeyboardShortcuts();
-        float dt = options.FixedStep ? 1f / 60f : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25);
+        // Game time starts with the first frame shown: the window's opening does not eat into the selection screen's entry animation.
+        float dt = options.FixedStep || firstFrame ? 1f / 60f : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25);
+        firstFrame = false;
         if (script != null && !script.Step())
         {
             ExitCode = script.Failed ? 1 : 0;

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Vesmerine.Game.Content.Art;
 using Vesmerine.Game.Shell;
@@ -38,7 +38,7 @@ public static class ShellContent
             var a = t.Assembly;
             sb.Append('|').Append(a.GetName().Name).Append(' ').Append(a.ManifestModule.ModuleVersionId.ToString("N"));
         }
-        return SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString()));
+        return XxHash128.Hash(Encoding.UTF8.GetBytes(sb.ToString()));
     }
 
     /// <summary>

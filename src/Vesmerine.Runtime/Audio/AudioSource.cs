@@ -54,10 +54,22 @@ public sealed class AudioSystem
 
     internal AudioSystem(Engine e) { }
 
+    /// <summary>
+    /// Switches the device. Voices already sounding (started before a device was there, say) carry on on the new
+    /// one from where their clock stands.
+    /// </summary>
     public void SetBackend(IAudioBackend backend)
     {
+        var old = Backend;
         Backend = backend ?? new SilentAudioBackend();
         Backend.SetMasterVolume(master);
+        foreach (var v in voices)
+        {
+            old.Stop(v.handle);
+            bool loop = !v.oneShot && v.source.loop;
+            v.sentVolume = Effective(v); v.sentPitch = v.source.pitch; v.sentLoop = loop;
+            v.handle = Backend.Start(v.clip, v.sentVolume, v.sentPitch, loop, v.position);
+        }
     }
 
     public float MasterVolume

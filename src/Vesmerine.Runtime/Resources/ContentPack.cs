@@ -14,13 +14,13 @@ namespace Vesmerine.Runtime;
 /// Entries are read on demand from any thread.
 /// </summary>
 /// <remarks>
-/// Layout (little-endian): magic, 32-byte key, entry count, index length, index checksum; the index (per entry:
+/// Layout (little-endian): magic, 16-byte key, entry count, index length, index checksum; the index (per entry:
 /// path, object name, kind, filter and wrap, two size fields, offset, length, checksum); then the payloads
 /// (RGBA8 pixels, or 32-bit float samples).
 /// </remarks>
 public sealed class ContentPack : IDisposable
 {
-    public const int KeySize = 32;
+    public const int KeySize = 16;
     public const int MaxEntries = 16384;
     public const int MaxIndexBytes = 4 << 20;
     public const int MaxTextBytes = 1024;
@@ -66,7 +66,7 @@ public sealed class ContentPack : IDisposable
     public static ContentPack Open(string path, ReadOnlySpan<byte> key, out string problem)
     {
         problem = null;
-        if (key.Length != KeySize) throw new ArgumentException("the key must be 32 bytes", nameof(key));
+        if (key.Length != KeySize) throw new ArgumentException($"the key must be {KeySize} bytes", nameof(key));
         if (!BitConverter.IsLittleEndian) { problem = "this machine is not little-endian"; return null; }
         SafeFileHandle h;
         try { h = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete); }
@@ -90,9 +90,9 @@ public sealed class ContentPack : IDisposable
         if (size < HeaderSize || !ReadExactly(h, head, 0)) { problem = "too short"; return null; }
         if (!head[..8].SequenceEqual(Magic)) { problem = "not a content pack"; return null; }
         if (!head.Slice(8, KeySize).SequenceEqual(key)) { problem = "stale (made by another version)"; return null; }
-        int count = BinaryPrimitives.ReadInt32LittleEndian(head[40..]);
-        int indexLength = BinaryPrimitives.ReadInt32LittleEndian(head[44..]);
-        ulong indexHash = BinaryPrimitives.ReadUInt64LittleEndian(head[48..]);
+        int count = BinaryPrimitives.ReadInt32LittleEndian(head[(8 + KeySize)..]);
+        int indexLength = BinaryPrimitives.ReadInt32LittleEndian(head[(12 + KeySize)..]);
+        ulong indexHash = BinaryPrimitives.ReadUInt64LittleEndian(head[(16 + KeySize)..]);
         if (count < 0 || count > MaxEntries || indexLength < 0 || indexLength > MaxIndexBytes || indexLength > size - HeaderSize)
         { problem = "its header is out of range"; return null; }
         var index = new byte[indexLength];
@@ -176,7 +176,7 @@ public sealed class ContentPack : IDisposable
     /// <summary>Writes a pack of the given pictures and sounds under <paramref name="key"/>, replacing the file whole.</summary>
     public static void Write(string path, ReadOnlySpan<byte> key, IReadOnlyList<KeyValuePair<string, object>> items)
     {
-        if (key.Length != KeySize) throw new ArgumentException("the key must be 32 bytes", nameof(key));
+        if (key.Length != KeySize) throw new ArgumentException($"the key must be {KeySize} bytes", nameof(key));
         if (!BitConverter.IsLittleEndian) return;
         var list = new List<(byte[] path, byte[] name, object value)>();
         long indexLength = 0;
@@ -221,9 +221,9 @@ public sealed class ContentPack : IDisposable
         var head = new byte[HeaderSize];
         Magic.CopyTo(head, 0);
         key.CopyTo(head.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(40), list.Count);
-        BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(44), index.Length);
-        BinaryPrimitives.WriteUInt64LittleEndian(head.AsSpan(48), XxHash3.HashToUInt64(index));
+        BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(8 + KeySize), list.Count);
+        BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(12 + KeySize), index.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(head.AsSpan(16 + KeySize), XxHash3.HashToUInt64(index));
         AtomicFile.WriteStream(path, s =>
         {
             s.Write(head);
