@@ -124,6 +124,8 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         ui = new UIRenderer(batch, textures, fonts);
         world = new WorldRenderer(batch, textures);
         meshes = new MeshPass(GraphicsDevice, textures);
+        Resources.Released += OnReleased;
+        Resources.UnusedAssetsUnloading += OnUnusedAssets;
         audio = MonoGameAudioBackend.TryCreate();
         if (audio != null) Debug.Log("audio: OpenAL device open");
         Debug.Log($"window ready after {(DateTime.UtcNow - processStart).TotalMilliseconds:F0} ms");
@@ -134,6 +136,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         work.Restart();
         if (Application.quitRequested) { Exit(); return; }
         if (!booted) { booted = true; TakeOver(); }
+        if (freeWanted) FreeDeviceCopies();
         ApplyFrameRateTarget();
         SyncScreen();
         if (script == null || !script.DrivesInput) ReadDevices();
@@ -254,6 +257,79 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     }
 
     private readonly List<RenderTexture> targets = new();
+    private readonly List<(WeakReference<RenderTexture> texture, RenderTarget2D gpu)> renderTargets = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<IReadOnlyList<object>> released = new();
+    private volatile bool freeWanted;
+
+    // Raised where the scene manager releases a scene (the start-up worker too): the device work waits for the main thread.
+    private void OnReleased(IReadOnlyList<object> objects) { released.Enqueue(objects); freeWanted = true; }
+    private void OnUnusedAssets() => freeWanted = true;
+
+    /// <summary>
+    /// Frees the device copies of the pictures, meshes and sounds that released resources held, then collects once
+    /// so that pictures only the unloaded scene's objects held are found, and frees their copies too.
+    /// </summary>
+    private void FreeDeviceCopies()
+    {
+        freeWanted = false;
+        while (released.TryDequeue(out var list))
+            foreach (var o in list)
+                switch (o)
+                {
+                    case Runtime.Texture2D t: textures.Release(t); break;
+                    case Mesh m: m.nativeHandle = null; break;
+                    case AudioClip c:
+                        engine.Audio.StopClip(c);
+                        (c.nativeHandle as IDisposable)?.Dispose();
+                        c.nativeHandle = null;
+                        break;
+                }
+        CollectAndSweep();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        Resources.Released -= OnReleased;
+        Resources.UnusedAssetsUnloading -= OnUnusedAssets;
+        base.Dispose(disposing);
+    }
+
+    /// <summary>
+    /// A collection finds the pictures and render targets nothing holds any more, their GPU copies are freed, and a
+    /// second, compacting collection gives the memory back to the system (a toy's pictures are large arrays).
+    /// </summary>
+    internal void CollectAndSweep()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        textures.Sweep();
+        for (int i = renderTargets.Count - 1; i >= 0; i--)
+        {
+            if (renderTargets[i].texture.TryGetTarget(out var rt) && rt.nativeHandle == renderTargets[i].gpu) continue;
+            renderTargets[i].gpu.Dispose();
+            renderTargets.RemoveAt(i);
+        }
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeMemory.Trim();
+    }
+
+    /// <summary>The figures of the <c>memory</c> script command, after a collection.</summary>
+    internal Dictionary<string, object> MemoryFigures()
+    {
+        CollectAndSweep();
+        const double MB = 1024 * 1024;
+        return new Dictionary<string, object>
+        {
+            ["workingSetMB"] = Math.Round(Environment.WorkingSet / MB, 1),
+            ["managedHeapMB"] = Math.Round(GC.GetTotalMemory(false) / MB, 1),
+            ["managedCommittedMB"] = Math.Round(GC.GetGCMemoryInfo().TotalCommittedBytes / MB, 1),
+            ["resources"] = Resources.CachedCount,
+            ["resourceMB"] = Math.Round(Resources.CachedBytes() / MB, 1),
+            ["gpuTextures"] = textures.Count,
+            ["gpuTextureMB"] = Math.Round(textures.Bytes / MB, 1),
+            ["renderTargets"] = renderTargets.Count,
+        };
+    }
 
     /// <summary>Cameras with a target texture draw into it first, so interface images can show it.</summary>
     private void DrawRenderTargets()
@@ -273,6 +349,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
                 (rt.nativeHandle as RenderTarget2D)?.Dispose();
                 gpu = new RenderTarget2D(GraphicsDevice, rt.width, rt.height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.DiscardContents);
                 rt.nativeHandle = gpu;
+                renderTargets.Add((new WeakReference<RenderTexture>(rt), gpu));
             }
             GraphicsDevice.SetRenderTarget(gpu);
             Camera first = null;

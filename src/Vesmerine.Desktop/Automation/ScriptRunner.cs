@@ -48,7 +48,7 @@ internal sealed class ScriptRunner
         return new ScriptRunner(list, Path.GetDirectoryName(Path.GetFullPath(path)));
     }
 
-    private static readonly HashSet<string> Known = new() { "wait", "frames", "tap", "down", "move", "up", "drag", "tapobj", "waitobj", "scrollto", "key", "pref", "prefs", "screenshot", "dump", "stats", "quit" };
+    private static readonly HashSet<string> Known = new() { "wait", "frames", "tap", "down", "move", "up", "drag", "tapobj", "waitobj", "scrollto", "key", "pref", "prefs", "screenshot", "dump", "stats", "memory", "quit" };
 
     private static List<string> Tokenize(string line)
     {
@@ -150,6 +150,7 @@ internal sealed class ScriptRunner
             case "screenshot": return Screenshot(Resolve(a[0]));
             case "dump": AtomicFile.WriteAllText(Resolve(a[0]), Dump.Write(engine)); return null;
             case "stats": WriteStats(Resolve(a[0])); return null;
+            case "memory": AtomicFile.WriteAllText(Resolve(a[0]), JsonSerializer.Serialize(game.MemoryFigures(), new JsonSerializerOptions { WriteIndented = true })); return null;
             case "quit": return null;
         }
         throw new ScriptError("unknown command");

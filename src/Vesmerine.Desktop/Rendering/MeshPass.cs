@@ -65,7 +65,9 @@ internal sealed class MeshPass
     {
         var e = Engine.Current;
         if (e == null) return;
+        // Both lists are emptied first: what they held last would keep an unloaded scene alive.
         renderers.Clear();
+        cams.Clear();
         for (int si = 0; si < e.Scenes.AllCount; si++)
         {
             var roots = e.Scenes.AllAt(si).roots;
@@ -73,7 +75,6 @@ internal sealed class MeshPass
         }
         if (renderers.Count == 0) return;
         renderers.Sort(OrderComparer);
-        cams.Clear();
         var reg = Camera.Registered;
         for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == target) cams.Add(reg[i]);
         cams.Sort(ByDepth);

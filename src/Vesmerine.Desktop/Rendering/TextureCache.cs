@@ -5,34 +5,89 @@ using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Vesmerine.Desktop.Rendering;
 
-/// <summary>GPU copies of runtime pictures, uploaded again when their version changes.</summary>
+/// <summary>
+/// GPU copies of runtime pictures, uploaded again when their version changes. Copies are freed when the picture's
+/// resource is released (<see cref="Release"/>) and, for pictures nothing holds any more, by <see cref="Sweep"/>.
+/// </summary>
 internal sealed class TextureCache
 {
-    private sealed class Entry { public XTexture gpu; public int version = int.MinValue; }
+    private sealed class Entry
+    {
+        public XTexture gpu; public int version = int.MinValue; public int index;
+        public WeakReference<RTexture> picture;
+    }
     // One conversion buffer serves every upload; uploads happen on the main thread only.
     private byte[] scratch = Array.Empty<byte>();
     private readonly GraphicsDevice device;
+    private readonly List<Entry> live = new();
 
     public TextureCache(GraphicsDevice device) => this.device = device;
+
+    /// <summary>GPU textures held, and their bytes.</summary>
+    public int Count => live.Count;
+    public long Bytes { get; private set; }
 
     public XTexture Get(RTexture t)
     {
         if (t == null) return null;
-        if (t.nativeHandle is not Entry e) { e = new Entry(); t.nativeHandle = e; }
+        if (t.nativeHandle is not Entry e)
+        {
+            e = new Entry { picture = new WeakReference<RTexture>(t), index = live.Count };
+            live.Add(e);
+            t.nativeHandle = e;
+        }
         if (e.version == t.version && e.gpu != null) return e.gpu;
         if (e.gpu == null || e.gpu.Width != t.width || e.gpu.Height != t.height)
         {
-            e.gpu?.Dispose();
+            FreeGpu(e);
             e.gpu = new XTexture(device, t.width, t.height, false, SurfaceFormat.Color);
+            Bytes += 4L * t.width * t.height;
         }
         // The batch blends premultiplied colour, so pictures are premultiplied on upload.
         var src = t.pixels;
         if (scratch.Length < src.Length) scratch = new byte[src.Length];
         Premultiply(src, scratch);
-        var dst = scratch;
-        e.gpu.SetData(dst, 0, src.Length);
+        e.gpu.SetData(scratch, 0, src.Length);
         e.version = t.version;
         return e.gpu;
+    }
+
+    /// <summary>Frees the GPU copy of a released picture (it is uploaded again should it be drawn again).</summary>
+    public void Release(RTexture t)
+    {
+        if (t?.nativeHandle is not Entry e) return;
+        t.nativeHandle = null;
+        Remove(e);
+    }
+
+    /// <summary>Frees the copies of pictures that nothing holds any more (after a collection found them) and the upload buffer.</summary>
+    public int Sweep()
+    {
+        int freed = 0;
+        for (int i = live.Count - 1; i >= 0; i--)
+            if (!live[i].picture.TryGetTarget(out _)) { Remove(live[i]); freed++; }
+        scratch = Array.Empty<byte>();
+        return freed;
+    }
+
+    private void Remove(Entry e)
+    {
+        FreeGpu(e);
+        int last = live.Count - 1;
+        if (e.index < 0 || e.index > last || live[e.index] != e) return;
+        live[e.index] = live[last];
+        live[e.index].index = e.index;
+        live.RemoveAt(last);
+        e.index = -1;
+    }
+
+    private void FreeGpu(Entry e)
+    {
+        if (e.gpu == null) return;
+        Bytes -= 4L * e.gpu.Width * e.gpu.Height;
+        e.gpu.Dispose();
+        e.gpu = null;
+        e.version = int.MinValue;
     }
 
     /// <summary>

@@ -42,11 +42,11 @@ internal sealed class WorldRenderer
         var e = Engine.Current;
         if (e == null) return;
         cams.Clear();
+        sprites.Clear();
         var reg = Camera.Registered;
         for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == target) cams.Add(reg[i]);
         if (cams.Count == 0) return;
         cams.Sort(ByDepth);
-        sprites.Clear();
         for (int si = 0; si < e.Scenes.AllCount; si++)
         {
             var roots = e.Scenes.AllAt(si).roots;

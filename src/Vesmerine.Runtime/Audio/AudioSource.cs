@@ -120,6 +120,19 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>Stops every voice that plays <paramref name="clip"/> (before the device's copy of it is freed).</summary>
+    public void StopClip(AudioClip clip)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (v.clip != clip) continue;
+            voices.RemoveAt(i);
+            Backend.Stop(v.handle);
+            Recycle(v);
+        }
+    }
+
     internal bool IsPlaying(AudioSource s)
     {
         foreach (var v in voices) if (v.source == s) return true;

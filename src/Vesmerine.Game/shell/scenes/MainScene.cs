@@ -16,7 +16,11 @@ public sealed class MainScene : SceneBuilder
 
     public override IEnumerable<float> Prepare()
     {
-        foreach (var p in ContentRegistry.Preload(ShellContent.FirstScreenPaths(), parallel: !Engine.Current.FixedStep)) yield return p;
+        // A real-time start makes only what the first screen shows (the rest follows once it shows); runs that repeat
+        // frame by frame make everything here, so their frames do not depend on when a sound is first played.
+        bool fixedStep = Engine.Current.FixedStep;
+        var paths = fixedStep ? ContentRegistry.ShellPaths().ToList() : ShellContent.FirstScreenPaths();
+        foreach (var p in ContentRegistry.Preload(paths, parallel: !fixedStep)) yield return p;
     }
 
     public override void Build(Scene scene)
