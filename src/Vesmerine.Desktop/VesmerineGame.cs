@@ -52,12 +52,13 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = !o.FixedStep, GraphicsProfile = GraphicsProfile.HiDef,
             PreferMultiSampling = false, PreferredDepthStencilFormat = DepthFormat.Depth24,
         };
-        IsFixedTimeStep = o.FixedStep;
+        IsFixedTimeStep = o.FixedStep && !o.Fast;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Vesmerine";
-        Window.TextInput += (_, a) => { if (!char.IsControl(a.Character)) RInput.AddText(a.Character); };
+        // Until the first update takes the engine over, start-up runs it on a worker: typing then is not passed on.
+        Window.TextInput += (_, a) => { if (engine != null && !char.IsControl(a.Character)) RInput.AddText(a.Character); };
         Window.ClientSizeChanged += (_, _) => ApplySize();
         Exiting += (_, _) => { SetPaused(true); Application.Quit(); };
         // Scripted runs keep the focus rules out, so they repeat whatever the window manager does.

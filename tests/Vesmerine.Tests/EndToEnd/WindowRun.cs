@@ -44,14 +44,15 @@ internal sealed class WindowRun : IDisposable
         throw new InvalidOperationException("could not start Xvfb");
     }
 
-    public void Run(string script, string extraArgs = "", int timeoutSeconds = 120)
+    /// <summary>Runs the window with <paramref name="script"/>; a run that is not fixed-step plays in real time, as a player gets it.</summary>
+    public void Run(string script, string extraArgs = "", int timeoutSeconds = 120, bool fixedStep = true)
     {
         EnsureDisplay();
         var scriptPath = Path.Combine(Dir, "script.txt");
         File.WriteAllText(scriptPath, script);
         var conf = Path.Combine(Dir, "alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers = wave\n[wave]\nfile = {Wav}\n");
-        var psi = new ProcessStartInfo("dotnet", $"\"{AppPath()}\" --data-dir \"{Path.Combine(Dir, "data")}\" --fixed-step --seed 7 --script \"{scriptPath}\" {extraArgs}")
+        var psi = new ProcessStartInfo("dotnet", $"\"{AppPath()}\" --data-dir \"{Path.Combine(Dir, "data")}\"{(fixedStep ? " --fixed-step" : "")} --seed 7 --script \"{scriptPath}\" {extraArgs}")
         {
             UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = Dir,
         };
