@@ -126,6 +126,9 @@ public static class ShellContent
         return Task.Run(() => Parallel.ForEach(paths, new ParallelOptions { MaxDegreeOfParallelism = threads }, p => Resources.Load(p)));
     }
 
+    /// <summary>The background work that <see cref="StartLater"/> started, if any (benchmarks wait for it).</summary>
+    internal static Task Later => later ?? Task.CompletedTask;
+
     /// <summary>
     /// Once the first screen shows: the rest on two worker threads, so frames keep their pace, then the pack is
     /// written when it was missing or incomplete. Runs once per opened pack.
