@@ -65,7 +65,10 @@ public class WindowStartBench
         File.WriteAllText(script, $"wait {quitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)}\nquit\n");
         var psi = new ProcessStartInfo(file, $"{args} --data-dir \"{data}\" --script \"{script}\"")
         {
-            UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = root,
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = root,
         };
         psi.Environment["DISPLAY"] = display;
         var seen = new ManualResetEventSlim();
