@@ -39,12 +39,5 @@ public class ChalkTourTests
         Assert.True(chalk > 0.5f && chalk > control + 0.2f, $"the chalk was not found in the capture (best match {chalk:F2}, control {control:F2})");
     }
 
-    private static float Match(float[] capture, int rate, SE_Type sound)
-    {
-        var clip = SoundBank.Make(sound);
-        int n = Math.Min(clip.samplesPerChannel, clip.frequency / 2);
-        var head = new float[n];
-        for (int i = 0; i < n; i++) head[i] = clip.samples[i * clip.channels];
-        return WavProbe.BestMatch(capture, rate, head, clip.frequency);
-    }
+    private static float Match(float[] capture, int rate, SE_Type sound) => WavProbe.HeadMatch(capture, rate, SoundBank.Make(sound), 0.5f);
 }

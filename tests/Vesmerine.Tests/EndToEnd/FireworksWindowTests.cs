@@ -105,14 +105,7 @@ public class FireworksWindowTests
         return (sum / n, (double)bright / n);
     }
 
-    private static float Match(float[] capture, int rate, string name)
-    {
-        var clip = SoundBank.Make(name);
-        int n = Math.Min(clip.samplesPerChannel, clip.frequency / 3);
-        var head = new float[n];
-        for (int i = 0; i < n; i++) head[i] = clip.samples[i];
-        return WavProbe.BestMatch(capture, rate, head, clip.frequency);
-    }
+    private static float Match(float[] capture, int rate, string name) => WavProbe.HeadMatch(capture, rate, SoundBank.Make(name), 1 / 3f);
 
     [Fact]
     public void The_sandbox_opens_from_the_extras_row_and_its_items_light_burst_and_bang_over_a_dark_sky()

@@ -49,15 +49,5 @@ public class PhysicsToyTourTests(Xunit.Abstractions.ITestOutputHelper output)
         }
     }
 
-    /// <summary>The best match of the clip's first 0.15 s or its first 0.4 s (a long needle is surer, a short one less covered by what follows).</summary>
-    private static float Match(float[] capture, int rate, SE_Type sound) => Math.Max(Match(capture, rate, sound, 0.15f), Match(capture, rate, sound, 0.4f));
-
-    private static float Match(float[] capture, int rate, SE_Type sound, float seconds)
-    {
-        var clip = SoundBank.Make(sound);
-        int n = Math.Min(clip.samplesPerChannel, (int)(clip.frequency * seconds));
-        var head = new float[n];
-        for (int i = 0; i < n; i++) head[i] = clip.samples[i * clip.channels];
-        return WavProbe.BestMatch(capture, rate, head, clip.frequency);
-    }
+    private static float Match(float[] capture, int rate, SE_Type sound) => WavProbe.ClipMatch(capture, rate, SoundBank.Make(sound));
 }

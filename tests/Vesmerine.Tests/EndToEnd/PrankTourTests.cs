@@ -148,19 +148,20 @@ public class PrankTourTests
         Assert.Contains("window: full screen", run.Log);
         Assert.Contains("window: back to", run.Log);
 
-        // Each prank's own sound is in the capture (up to its first 1.3 s: long ones are known by their start); sounds
-        // that did not play score below 0.2, a heavily loaded machine can blur one that did to under 0.6.
+        // Each prank's own sound is in the capture, known against a sound none of them plays: sounds that did not play
+        // score near the control, a heavily loaded machine can blur one that did to about 0.5.
         var capture = WavProbe.ReadMono(run.Wav, out int rate);
+        float control = WavProbe.ClipMatch(capture, rate, SoundBank.Make(SE_Type.DoRiMiGame_la));
         foreach (var (prank, clip) in new[]
                  {
                      ("smoke", "huqiClip"), ("saber", "saberOpenClip"), ("screen", SE_Type.ScreenGame_碎裂.ToString()),
                      ("bomb", SE_Type.BoomGame_爆炸声.ToString()), ("lie", SE_Type.LieGame_测谎仪.ToString()),
                  })
         {
-            var c = SoundBank.Make(clip);
-            var onset = c.samples.AsSpan(0, Math.Min(c.samples.Length, (int)(1.3f * c.frequency))).ToArray();
-            float match = WavProbe.BestMatch(capture, rate, onset, c.frequency);
-            Assert.True(match > 0.5f, $"the {prank}'s {clip} was not found in the capture {run.Wav} (best match {match:F2})");
+            float match = WavProbe.ClipMatch(capture, rate, SoundBank.Make(clip));
+            output.WriteLine($"{prank}: {clip} match {match:F2}, control {control:F2}");
+            Assert.True(match > 0.4f && match > control + 0.2f,
+                $"the {prank}'s {clip} was not found in the capture {run.Wav} (best match {match:F2}, control {control:F2})");
         }
 
         // The steady phase of each prank allocates nothing per frame; its figures go to the test's output.

@@ -49,13 +49,5 @@ public class ToyTourTests
         Assert.True(best > 0.5f && best > control + 0.2f, $"{toy}: its own sound was not found in the capture (best match {best:F2}, control {control:F2})");
     }
 
-    private static float Match(float[] capture, int rate, SE_Type sound)
-    {
-        var clip = SoundBank.Make(sound);
-        // The first half second of a long clip (the music) is enough to find it; a short one is taken whole.
-        int n = Math.Min(clip.samplesPerChannel, clip.frequency / 2);
-        var head = new float[n];
-        for (int i = 0; i < n; i++) head[i] = clip.samples[i * clip.channels];
-        return WavProbe.BestMatch(capture, rate, head, clip.frequency);
-    }
+    private static float Match(float[] capture, int rate, SE_Type sound) => WavProbe.HeadMatch(capture, rate, SoundBank.Make(sound), 0.5f);
 }

@@ -50,12 +50,5 @@ public class VariantAndSpawnTourTests
         Assert.True(best > 0.5f && best > control + 0.2f, $"{toy}: its own sound was not found in the capture (best match {best:F2}, control {control:F2})");
     }
 
-    private static float Match(float[] capture, int rate, SE_Type sound)
-    {
-        var clip = SoundBank.Make(sound);
-        int n = Math.Min(clip.samplesPerChannel, clip.frequency / 2);
-        var head = new float[n];
-        for (int i = 0; i < n; i++) head[i] = clip.samples[i * clip.channels];
-        return WavProbe.BestMatch(capture, rate, head, clip.frequency);
-    }
+    private static float Match(float[] capture, int rate, SE_Type sound) => WavProbe.HeadMatch(capture, rate, SoundBank.Make(sound), 0.5f);
 }

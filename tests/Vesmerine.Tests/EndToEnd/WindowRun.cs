@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SkiaSharp;
+using Vesmerine.Runtime;
 
 namespace Vesmerine.Tests.EndToEnd;
 
@@ -160,6 +161,30 @@ internal static class WavProbe
             mono[i] = s / channels;
         }
         return mono;
+    }
+
+    /// <summary>
+    /// The best match of a clip's first 0.15 s, 0.4 s or 1.3 s anywhere in the capture: a long needle is surer, a short one
+    /// is less covered by what plays over it or by a gap a loaded machine leaves in the stream.
+    /// </summary>
+    public static float ClipMatch(float[] capture, int rate, AudioClip clip)
+    {
+        float best = 0;
+        foreach (float seconds in (ReadOnlySpan<float>)[0.15f, 0.4f, 1.3f])
+        {
+            best = Math.Max(best, HeadMatch(capture, rate, clip, seconds));
+            if (clip.frequency * seconds >= clip.samplesPerChannel) break;
+        }
+        return best;
+    }
+
+    /// <summary>The best match of the clip's first <paramref name="seconds"/> (its first channel) anywhere in the capture.</summary>
+    public static float HeadMatch(float[] capture, int rate, AudioClip clip, float seconds)
+    {
+        int n = Math.Min(clip.samplesPerChannel, (int)(clip.frequency * seconds));
+        var head = new float[n];
+        for (int i = 0; i < n; i++) head[i] = clip.samples[i * clip.channels];
+        return BestMatch(capture, rate, head, clip.frequency);
     }
 
     /// <summary>Best normalised correlation of <paramref name="needle"/> (at its own rate) anywhere in the capture.</summary>
