@@ -34,7 +34,7 @@ public class ShellFrameBench
 
 /// <summary>
 /// From an empty engine to the first frame in which the selection screen takes a tap, headless, in
-/// real time (content made from scratch each time; the window adds its own opening, shown by stats).
+/// real time (content made from scratch each time, no content pack; the window's start is <see cref="WindowStartBench"/>).
 /// </summary>
 public class StartupBench
 {
@@ -56,6 +56,8 @@ public class StartupBench
             engine.Frame((float)Math.Min(now - last, 0.25));
             last = now;
         }
+        // The rest of the shell's content is made, and its pack written, behind the first screen.
+        Vesmerine.Game.Content.ShellContent.Later.GetAwaiter().GetResult();
         Directory.Delete(dir, true);
     }
 }

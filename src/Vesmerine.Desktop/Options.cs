@@ -6,6 +6,8 @@ internal sealed class Options
     public string DataDir;
     public string Script;
     public bool FixedStep;
+    /// <summary>Fixed-step frames follow each other as fast as they are drawn (long scripted runs that need no real-time sound).</summary>
+    public bool Fast;
     public int? Seed;
     public int Width = 540, Height = 960;
     public bool Dev;
@@ -23,6 +25,7 @@ internal sealed class Options
           --data-dir DIR     folder for all user data (default $XDG_DATA_HOME/vesmerine)
           --script FILE      run an input script (see README)
           --fixed-step       every frame advances game and real time by exactly 1/60 s
+          --fast             with --fixed-step: frames follow each other as fast as they are drawn
           --seed N           seed of the random source
           --size WxH         window size in pixels (default 540x960)
           --dev              development mode (keyboard shortcuts, test operations)
@@ -51,6 +54,7 @@ internal sealed class Options
                     case "--data-dir": o.DataDir = Next(); break;
                     case "--script": o.Script = Next(); break;
                     case "--fixed-step": o.FixedStep = true; break;
+                    case "--fast": o.Fast = true; break;
                     case "--seed":
                         if (!int.TryParse(Next(), out var seed)) throw new ArgumentException("--seed needs an integer");
                         o.Seed = seed; break;
@@ -70,6 +74,7 @@ internal sealed class Options
             }
             catch (ArgumentException e) { error = e.Message; return o; }
         }
+        if (o.Fast && !o.FixedStep) { error = "--fast needs --fixed-step"; return o; }
         o.DataDir ??= DefaultDataDir();
         return o;
     }

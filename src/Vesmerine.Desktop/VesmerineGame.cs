@@ -16,9 +16,12 @@ namespace Vesmerine.Desktop;
 internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
 {
     private readonly Options options;
-    private readonly Engine engine;
+    private readonly Startup startup;
+    private Engine engine;
     private readonly ScriptRunner script;
-    private readonly DateTime processStart;
+    private DateTime processStart;
+    private IAudioBackend audio;
+    private bool? pauseWanted;
     private readonly GraphicsDeviceManager graphics;
     private Batcher batch;
     private TextureCache textures;
@@ -29,7 +32,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     private ParticlePass particles;
     internal readonly FrameStats Stats = new();
     private readonly Stopwatch work = new();
-    private bool booted, overlay, prevF3, prevF11, giftOpened;
+    private bool booted, overlay, prevF3, prevF11, giftOpened, firstFrame = true;
     private KeyboardState prevKeys;
     private int lastWheel;
     private readonly System.Text.StringBuilder overlayText = new();
@@ -40,12 +43,9 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     private Action<string> screenshotDone;
     private readonly HashSet<int> heldTouches = new();
 
-    private readonly Action<Engine> boot;
-
-    public VesmerineGame(Options o, Engine e, ScriptRunner s, DateTime processStart, Action<Engine> boot = null)
+    public VesmerineGame(Options o, Startup startup, ScriptRunner s)
     {
-        options = o; engine = e; script = s; this.processStart = processStart;
-        this.boot = boot ?? Vesmerine.Game.GameApp.Boot;
+        options = o; this.startup = startup; script = s;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = o.Width,
@@ -55,25 +55,43 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             PreferMultiSampling = false,
             PreferredDepthStencilFormat = DepthFormat.Depth24,
         };
-        IsFixedTimeStep = o.FixedStep;
+        IsFixedTimeStep = o.FixedStep && !o.Fast;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Vesmerine";
-        Window.TextInput += (_, a) => { if (!char.IsControl(a.Character)) RInput.AddText(a.Character); };
+        // Until the first update takes the engine over, start-up runs it on a worker: typing then is not passed on.
+        Window.TextInput += (_, a) => { if (engine != null && !char.IsControl(a.Character)) RInput.AddText(a.Character); };
         Window.ClientSizeChanged += (_, _) => ApplySize();
         // Files dropped onto the window go to the studio (a picture for the workshop, a slime file as a gift).
         Window.FileDrop += (_, e) => { foreach (var f in e.Files) Vesmerine.Game.Slime.Studio.DesktopInbox.PostDrop(f); };
         Vesmerine.Game.Slime.Studio.ShareActions.Clipboard = TextCopy.ClipboardService.SetText;
         if (o.Gift != null) Vesmerine.Game.Slime.Studio.DesktopInbox.StartGift = o.Gift;
-        Exiting += (_, _) => { engine.SetPaused(true); Application.Quit(); };
+        Exiting += (_, _) => { SetPaused(true); Application.Quit(); };
         // Scripted runs keep the focus rules out, so they repeat whatever the window manager does.
         if (s == null)
         {
-            Activated += (_, _) => engine.SetPaused(false);
-            Deactivated += (_, _) => engine.SetPaused(true);
+            Activated += (_, _) => SetPaused(false);
+            Deactivated += (_, _) => SetPaused(true);
         }
+    }
+
+    /// <summary>Until the engine is taken over at the first update, a focus change is kept for then.</summary>
+    private void SetPaused(bool paused)
+    {
+        if (engine != null) engine.SetPaused(paused);
+        else pauseWanted = paused;
+    }
+
+    /// <summary>Takes over the engine that start-up prepared (and booted, in real-time runs) beside the window.</summary>
+    private void TakeOver()
+    {
+        startup.Join();
+        engine = startup.Engine;
+        engine.Audio.SetBackend(audio);
+        if (pauseWanted is bool p) engine.SetPaused(p);
         script?.Attach(this, engine);
+        if (!startup.Booted) startup.Boot(engine);
     }
 
     protected override void Initialize()
@@ -108,14 +126,16 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     {
         batch = new Batcher(GraphicsDevice);
         textures = new TextureCache(GraphicsDevice);
-        fonts = new Fonts();
-        Text.Measurer = new UIRenderer.Measurer(fonts);
+        processStart = startup.ProcessStart;
+        fonts = startup.Fonts;
+        if (!startup.Ahead) Text.Measurer = new UIRenderer.Measurer(fonts);
         world = new WorldRenderer(batch, textures);
         meshes = new MeshPass(GraphicsDevice, textures);
         particles = new ParticlePass(GraphicsDevice, textures, meshes);
         ui = new UIRenderer(batch, textures, fonts, particles);
-        var audio = MonoGameAudioBackend.TryCreate();
-        engine.Audio.SetBackend(audio);
+        Resources.Released += OnReleased;
+        Resources.UnusedAssetsUnloading += OnUnusedAssets;
+        audio = MonoGameAudioBackend.TryCreate();
         if (audio != null) Debug.Log("audio: OpenAL device open");
         Debug.Log($"window ready after {(DateTime.UtcNow - processStart).TotalMilliseconds:F0} ms");
     }
@@ -124,13 +144,16 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
     {
         work.Restart();
         if (Application.quitRequested) { Exit(); return; }
-        if (!booted) { booted = true; boot(engine); }
+        if (!booted) { booted = true; TakeOver(); }
+        if (freeWanted) FreeDeviceCopies();
         ApplyFrameRateTarget();
         ApplyFullScreen();
         SyncScreen();
         if (script == null || !script.DrivesInput) ReadDevices();
         else ReadKeyboardShortcuts();
-        float dt = options.FixedStep ? 1f / 60f : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25);
+        // Game time starts with the first frame shown: the window's opening does not eat into the selection screen's entry animation.
+        float dt = options.FixedStep || firstFrame ? 1f / 60f : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25);
+        firstFrame = false;
         if (script != null && !script.Step())
         {
             ExitCode = script.Failed ? 1 : 0;
@@ -293,6 +316,17 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         Stats.Frame(work.Elapsed.TotalMilliseconds, ParticleSystem.TotalParticleCount);
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        // Counted once the frame is presented, so the figure is what the player sees.
+        if (Stats.FirstFrameMs < 0 && Vesmerine.Game.GameApp.SelectionShown)
+        {
+            Stats.FirstFrameMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
+            Debug.Log($"selection screen first drawn after {Stats.FirstFrameMs:F0} ms");
+        }
+    }
+
     private readonly List<RenderTexture> targets = new();
     private readonly List<Camera> cams = new();
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.depth.CompareTo(b.depth);
@@ -316,6 +350,82 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             if (world.HasSprites) { batch.Begin(); world.DrawCamera(cam, h); batch.Flush(); }
             particles.DrawCamera(cam);
         }
+        // Held past the frame, the list would keep an unloaded scene's cameras (and all they reach) alive.
+        cams.Clear();
+    }
+
+    private readonly List<(WeakReference<RenderTexture> texture, RenderTarget2D gpu)> renderTargets = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<IReadOnlyList<object>> released = new();
+    private volatile bool freeWanted;
+
+    // Raised where the scene manager releases a scene (the start-up worker too): the device work waits for the main thread.
+    private void OnReleased(IReadOnlyList<object> objects) { released.Enqueue(objects); freeWanted = true; }
+    private void OnUnusedAssets() => freeWanted = true;
+
+    /// <summary>
+    /// Frees the device copies of the pictures, meshes and sounds that released resources held, then collects once
+    /// so that pictures only the unloaded scene's objects held are found, and frees their copies too.
+    /// </summary>
+    private void FreeDeviceCopies()
+    {
+        freeWanted = false;
+        while (released.TryDequeue(out var list))
+            foreach (var o in list)
+                switch (o)
+                {
+                    case Runtime.Texture2D t: textures.Release(t); break;
+                    case Mesh m: m.nativeHandle = null; break;
+                    case AudioClip c:
+                        engine.Audio.StopClip(c);
+                        (c.nativeHandle as IDisposable)?.Dispose();
+                        c.nativeHandle = null;
+                        break;
+                }
+        CollectAndSweep();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        Resources.Released -= OnReleased;
+        Resources.UnusedAssetsUnloading -= OnUnusedAssets;
+        base.Dispose(disposing);
+    }
+
+    /// <summary>
+    /// A collection finds the pictures and render targets nothing holds any more, their GPU copies are freed, and a
+    /// second, compacting collection gives the memory back to the system (a toy's pictures are large arrays).
+    /// </summary>
+    internal void CollectAndSweep()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        textures.Sweep();
+        for (int i = renderTargets.Count - 1; i >= 0; i--)
+        {
+            if (renderTargets[i].texture.TryGetTarget(out var rt) && rt.nativeHandle == renderTargets[i].gpu) continue;
+            renderTargets[i].gpu.Dispose();
+            renderTargets.RemoveAt(i);
+        }
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeMemory.Trim();
+    }
+
+    /// <summary>The figures of the <c>memory</c> script command, after a collection.</summary>
+    internal Dictionary<string, object> MemoryFigures()
+    {
+        CollectAndSweep();
+        const double MB = 1024 * 1024;
+        return new Dictionary<string, object>
+        {
+            ["workingSetMB"] = Math.Round(Environment.WorkingSet / MB, 1),
+            ["managedHeapMB"] = Math.Round(GC.GetTotalMemory(false) / MB, 1),
+            ["managedCommittedMB"] = Math.Round(GC.GetGCMemoryInfo().TotalCommittedBytes / MB, 1),
+            ["resources"] = Resources.CachedCount,
+            ["resourceMB"] = Math.Round(Resources.CachedBytes() / MB, 1),
+            ["gpuTextures"] = textures.Count,
+            ["gpuTextureMB"] = Math.Round(textures.Bytes / MB, 1),
+            ["renderTargets"] = renderTargets.Count,
+        };
     }
 
     /// <summary>Cameras with a target texture draw into it first, so interface images can show it.</summary>
@@ -336,6 +446,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
                 (rt.nativeHandle as RenderTarget2D)?.Dispose();
                 gpu = new RenderTarget2D(GraphicsDevice, rt.width, rt.height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.DiscardContents);
                 rt.nativeHandle = gpu;
+                renderTargets.Add((new WeakReference<RenderTexture>(rt), gpu));
             }
             CamerasOf(rt);
             particles.Prepare(cams, rt.width, rt.height);
@@ -367,12 +478,12 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         {
             overlayFrame = Time.frameCount;
             var s = Stats.Peek();
-            overlayText.Clear().Append($"fps {s.fps:F0}  frame p50 {s.p50:F2} ms  p99 {s.p99:F2} ms\nalloc/frame {s.alloc:F0} B  gc {s.gc}  startup {Stats.StartupMs:F0} ms  particles {ParticleSystem.TotalParticleCount}");
+            overlayText.Clear().Append($"fps {s.fps:F0}  frame p50 {s.p50:F2} ms  p99 {s.p99:F2} ms\nalloc/frame {s.alloc:F0} B  gc {s.gc}  particles {ParticleSystem.TotalParticleCount}\nfirst frame {Stats.FirstFrameMs:F0} ms  startup {Stats.StartupMs:F0} ms");
             overlayString = overlayText.ToString();
         }
         if (!fonts.HasFont) return;
         var f = fonts.Get(16);
-        batch.Quad(batch.White, new Vector2(0, 0), new Vector2(536, 0), new Vector2(0, 44), new Vector2(536, 44), Vector2.Zero, Vector2.One, new Microsoft.Xna.Framework.Color(0, 0, 0, 170));
+        batch.Quad(batch.White, new Vector2(0, 0), new Vector2(430, 0), new Vector2(0, 64), new Vector2(430, 64), Vector2.Zero, Vector2.One, new Microsoft.Xna.Framework.Color(0, 0, 0, 170));
         f.DrawText(batch, overlayString, new Vector2(6, 4), new Microsoft.Xna.Framework.Color(120, 255, 160, 255));
     }
 

@@ -21,23 +21,35 @@ public static partial class GameApp
     /// <summary>True once the selection screen takes taps (for the start-up figure).</summary>
     public static bool SelectionReady { get; internal set; }
 
+    /// <summary>True from the frame in which the selection screen first shows its tiles (for the first-frame figure).</summary>
+    public static bool SelectionShown { get; internal set; }
+
     public static void Configure(GameSettings settings)
     {
         Settings = settings ?? new GameSettings();
         SelectionReady = false;
+        SelectionShown = false;
         Shell.Constant.testChannel = Settings.Channel;
         Shell.Constant.localRightsHolder = string.IsNullOrWhiteSpace(Settings.RightsHolder) ? Shell.GameSupport.DefaultRightsHolder : Settings.RightsHolder.Trim();
         Application.isEditor = Settings.Dev;
         Content.ContentRegistry.RegisterAll();
+        Content.ShellContent.Open(Settings.DataDir);
         Shell.ShellScenes.RegisterAll();
     }
 
     /// <summary>
-    /// Starts making the shell's pictures and sounds on worker threads while the window opens,
-    /// so the main scene finds them ready. Runs that must repeat frame by frame skip it.
+    /// Starts reading or making what the first screen shows on worker threads while the window opens, so the
+    /// main scene finds it ready. Runs that must repeat frame by frame skip it.
     /// </summary>
-    public static Task PreloadShell() =>
-        Task.Run(() => Parallel.ForEach(Content.ContentRegistry.ShellPaths().ToList(), p => Resources.Load(p)));
+    public static Task PreloadShell() => Content.ShellContent.StartFirst();
+
+    /// <summary>Called when the selection screen first shows: the rest of the shell's content follows in the background.</summary>
+    internal static void MarkSelectionShown()
+    {
+        if (SelectionShown) return;
+        SelectionShown = true;
+        if (Engine.Current is { FixedStep: false }) Content.ShellContent.StartLater();
+    }
 
     /// <summary>Loads the first scene; the start-up hook then makes sure the notice comes first.</summary>
     public static void Boot(Engine engine)

@@ -8,7 +8,10 @@ internal sealed class FrameStats
     private long allocStart = GC.GetAllocatedBytesForCurrentThread();
     private int gcStart = GC.CollectionCount(0);
     private readonly System.Diagnostics.Stopwatch wall = System.Diagnostics.Stopwatch.StartNew();
+    /// <summary>Process start to the first frame in which the selection screen takes a tap.</summary>
     public double StartupMs = -1;
+    /// <summary>Process start to the first presented frame that shows the selection screen.</summary>
+    public double FirstFrameMs = -1;
 
     /// <summary>The most particles alive in one frame since the last report.</summary>
     public int PeakParticles { get; private set; }

@@ -46,7 +46,7 @@ internal sealed class ScriptRunner
         return new ScriptRunner(list, Path.GetDirectoryName(Path.GetFullPath(path)));
     }
 
-    private static readonly HashSet<string> Known = new() { "wait", "frames", "tap", "down", "move", "up", "drag", "tapobj", "downobj", "waitobj", "scrollto", "key", "pref", "prefs", "screenshot", "dump", "stats", "quit", "drop", "paste", "wheel", "rdrag" };
+    private static readonly HashSet<string> Known = new() { "wait", "frames", "tap", "down", "move", "up", "drag", "tapobj", "downobj", "waitobj", "scrollto", "key", "pref", "prefs", "screenshot", "dump", "stats", "quit", "drop", "paste", "wheel", "rdrag", "memory" };
 
     private static List<string> Tokenize(string line)
     {
@@ -197,6 +197,7 @@ internal sealed class ScriptRunner
             case "screenshot": return Screenshot(Resolve(a[0]));
             case "dump": AtomicFile.WriteAllText(Resolve(a[0]), Dump.Write(engine)); return null;
             case "stats": WriteStats(Resolve(a[0])); return null;
+            case "memory": AtomicFile.WriteAllText(Resolve(a[0]), JsonSerializer.Serialize(game.MemoryFigures(), new JsonSerializerOptions { WriteIndented = true })); return null;
             case "quit": return null;
             case "drop": Vesmerine.Game.Slime.Studio.DesktopInbox.PostDrop(Resolve(a[0])); return null;
             case "paste":
@@ -377,6 +378,7 @@ internal sealed class ScriptRunner
             ["allocBytesPerFrame"] = Math.Round(s.alloc, 1),
             ["gcCount"] = s.gc,
             ["particlesPeak"] = game.Stats.PeakParticles,
+            ["firstFrameMs"] = Math.Round(game.Stats.FirstFrameMs, 1),
             ["startupMs"] = Math.Round(game.Stats.StartupMs, 1),
         }, new JsonSerializerOptions { WriteIndented = true });
         AtomicFile.WriteAllText(path, json);

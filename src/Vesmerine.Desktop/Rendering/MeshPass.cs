@@ -64,8 +64,9 @@ internal sealed class MeshPass
     /// <summary>Draws for the cameras that render into <paramref name="target"/> (null: the screen).</summary>
     public void Draw(RenderTexture target = null)
     {
-        if (!Collect()) return;
+        // Both lists are emptied first: what they held last would keep an unloaded scene alive.
         cams.Clear();
+        if (!Collect()) return;
         var reg = Camera.Registered;
         for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == target) cams.Add(reg[i]);
         cams.Sort(ByDepth);

@@ -57,7 +57,7 @@ internal sealed class UIRenderer
             if (g.destroyed || !g.enabledFlag || (g.rectTransform == null && !particleItem)) continue;
             var c = g.color * g.tint;
             float a = c.a * it.alpha;
-            if (a <= 0.001f) continue;
+            if (a <= 0.001f || OffScreen(g, it, screenWidth)) continue;
             if (it.clipped)
             {
                 var r = it.clip;
@@ -77,6 +77,30 @@ internal sealed class UIRenderer
             }
         }
         batch.SetClip(null);
+    }
+
+    /// <summary>
+    /// True for an item wholly outside the screen or its clip, so a long list draws (and uploads pictures and
+    /// glyphs for) only what shows. A text box counts as three times its size, since lines may overflow it.
+    /// </summary>
+    private bool OffScreen(Graphic g, in UIDrawItem it, int screenWidth)
+    {
+        var r = g.rectTransform.rect;
+        float x0 = r.xMin, y0 = r.yMin, x1 = r.xMax, y1 = r.yMax;
+        if (g is Text) { float w = x1 - x0, h = y1 - y0; x0 -= w; x1 += w; y0 -= h; y1 += h; }
+        var p0 = NVector3.Transform(new NVector3(x0, y0, 0), it.world);
+        var p1 = NVector3.Transform(new NVector3(x1, y0, 0), it.world);
+        var p2 = NVector3.Transform(new NVector3(x0, y1, 0), it.world);
+        var p3 = NVector3.Transform(new NVector3(x1, y1, 0), it.world);
+        float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
+        float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)), maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
+        float cx0 = 0, cy0 = 0, cx1 = screenWidth, cy1 = screenH;
+        if (it.clipped)
+        {
+            cx0 = MathF.Max(cx0, it.clip.x); cy0 = MathF.Max(cy0, it.clip.y);
+            cx1 = MathF.Min(cx1, it.clip.xMax); cy1 = MathF.Min(cy1, it.clip.yMax);
+        }
+        return maxX < cx0 || minX > cx1 || maxY < cy0 || minY > cy1;
     }
 
     internal static XColor Premul(RColor c, float a)

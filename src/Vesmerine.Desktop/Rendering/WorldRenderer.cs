@@ -38,8 +38,9 @@ internal sealed class WorldRenderer
     /// <summary>Draws the sprites for the cameras that render into <paramref name="target"/> (null: the screen of height <paramref name="h"/>).</summary>
     public void Draw(int w, int h, RenderTexture target = null)
     {
-        if (!Collect()) return;
+        // Both lists are emptied first: what they held last would keep an unloaded scene alive.
         cams.Clear();
+        if (!Collect()) return;
         var reg = Camera.Registered;
         for (int i = 0; i < reg.Count; i++) if (reg[i].isActiveAndEnabled && reg[i].targetTexture == target) cams.Add(reg[i]);
         cams.Sort(ByDepth);

@@ -14,12 +14,13 @@ public static class ContentRegistry
     {
         if (done) return;
         done = true;
-        Resources.Register("LevelIcon/", p => ShellArt.Make(p));
-        Resources.Register("My/", p => ShellArt.Make(p));
+        // The shell's pictures and sounds go through the content pack; see ShellContent.
+        Resources.Register("LevelIcon/", p => ShellContent.Get(p, ShellArt.Make));
+        Resources.Register("My/", p => ShellContent.Get(p, ShellArt.Make));
         Resources.Register("My/lang", _ => LangTable.Text);
         Resources.Register(Extras.IconPrefix, Extras.MakeIcon);
-        Resources.Register("Audio/SE/", p => Enum.TryParse<SE_Type>(p["Audio/SE/".Length..], out var t) ? SoundBank.Make(t) : null);
-        Resources.Register("Audio/BGM/", p => Enum.TryParse<BGM_Type>(p["Audio/BGM/".Length..], out var t) ? SoundBank.MakeMusic(t) : null);
+        Resources.Register("Audio/SE/", p => ShellContent.Get(p, static q => Enum.TryParse<SE_Type>(q["Audio/SE/".Length..], out var t) ? SoundBank.Make(t) : null));
+        Resources.Register("Audio/BGM/", p => ShellContent.Get(p, static q => Enum.TryParse<BGM_Type>(q["Audio/BGM/".Length..], out var t) ? SoundBank.MakeMusic(t) : null));
         Resources.Register("Audio/Extra/", p => SoundBank.Make(p["Audio/Extra/".Length..]));
         Resources.Register(ParticleAtlas.Path, _ => ParticleArt.Make());
     }
@@ -29,7 +30,7 @@ public static class ContentRegistry
     {
         foreach (var p in ShellArt.Paths) yield return p;
         foreach (var p in Extras.IconPaths) yield return p;
-        foreach (SE_Type t in Enum.GetValues<SE_Type>()) yield return "Audio/SE/" + t;
+        foreach (SE_Type t in Enum.GetValues<SE_Type>()) yield return AudioManager.ClipPath(t);
         yield return "Audio/BGM/" + BGM_Type.主界面背景音;
         yield return ParticleAtlas.Path;
     }

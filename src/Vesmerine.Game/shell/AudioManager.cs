@@ -14,7 +14,13 @@ public sealed class AudioManager : MonoBehaviour
     public List<AudioSource> voiceSourceList = new();
     /// <summary>The clip slots, one per effect, filled by the scene (indexed by catalogue value).</summary>
     public AudioClip[] clipSlots = new AudioClip[84];
+    /// <summary>Gives the clip of an effect whose slot the scene left empty, the first time it plays.</summary>
+    [NonSerialized] public Func<SE_Type, AudioClip> clipSource;
+    private readonly bool[] clipAsked = new bool[84];
     public AudioSource thisSource;
+
+    /// <summary>The resource path of an effect's clip.</summary>
+    public static string ClipPath(SE_Type t) => "Audio/SE/" + t;
 
     protected override void Awake()
     {
@@ -48,7 +54,17 @@ public sealed class AudioManager : MonoBehaviour
         set { VoiceSwtich = value; PlayerPrefs.SetInt(SettingsKeys.VoiceSwitch, value ? 1 : 0); }
     }
 
-    private AudioClip Clip(SE_Type t) => SE_Dic.TryGetValue(t, out var c) ? c : null;
+    private AudioClip Clip(SE_Type t)
+    {
+        if (SE_Dic.TryGetValue(t, out var c) && c != null) return c;
+        int i = (int)t;
+        if (clipSource == null || (uint)i >= (uint)clipAsked.Length || clipAsked[i]) return null;
+        clipAsked[i] = true;
+        c = clipSource(t);
+        clipSlots[i] = c;
+        SE_Dic[t] = c;
+        return c;
+    }
 
     public void PlaySoundByType(SE_Type type, bool isLoop)
     {

@@ -47,6 +47,7 @@ public sealed class ChooseLevelPanel : PanelBase
         AddBlank(blankLevelItemLeft);
         AddBlank(blankLevelItemRight);
         if (!notFirstEnterGame) StartCoroutine(EntryAnimation(list.Count));
+        GameApp.MarkSelectionShown();
     }
 
     /// <summary>Plays the entry animation again (benchmarks and tests).</summary>

@@ -26,11 +26,22 @@ public sealed class GameManager : MonoBehaviour
         foreach (GameName g in Enum.GetValues<GameName>())
             if (g != GameName.无) gameNameList.Add(g);
         smokeCoinNum = PlayerPrefs.GetInt(SettingsKeys.SmokeCoinNum, 0);
+        SceneManager.sceneUnloaded += ForgetUnloadedToy;
     }
 
     protected override void Start() => Application.targetFrameRate = 60;
 
-    protected override void OnDestroy() { if (instance == this) instance = null; }
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        if (Engine.Current != null) SceneManager.sceneUnloaded -= ForgetUnloadedToy;
+    }
+
+    // A toy whose scene is gone is no longer the one playing: holding on to it would keep all it made alive.
+    private void ForgetUnloadedToy(Scene scene)
+    {
+        if (nowPlayGame is not null && IsDead(nowPlayGame)) nowPlayGame = null;
+    }
 
     private LoadingPanel Loading => loadingPanel ?? PanelManager.instance?.loadingPanel;
 

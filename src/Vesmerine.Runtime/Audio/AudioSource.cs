@@ -71,10 +71,23 @@ public sealed class AudioSystem
 
     internal AudioSystem(Engine e) { }
 
+    /// <summary>
+    /// Switches the device. Voices already sounding (started before a device was there, say) carry on on the new
+    /// one from where their clock stands.
+    /// </summary>
     public void SetBackend(IAudioBackend backend)
     {
+        var old = Backend;
         Backend = backend ?? new SilentAudioBackend();
         Backend.SetMasterVolume(master);
+        foreach (var v in voices)
+        {
+            old.Stop(v.handle);
+            bool loop = !v.oneShot && v.source.loop;
+            v.sentVolume = Effective(v, out v.sentPan); v.sentPitch = v.source.pitch; v.sentLoop = loop;
+            v.handle = Backend.Start(v.clip, v.sentVolume, v.sentPitch, loop, v.position);
+            if (v.sentPan != 0) Backend.SetPan(v.handle, v.sentPan);
+        }
     }
 
     public float MasterVolume
@@ -120,6 +133,19 @@ public sealed class AudioSystem
         {
             var v = voices[i];
             if (v.source != s || (v.oneShot && !oneShotsToo)) continue;
+            voices.RemoveAt(i);
+            Backend.Stop(v.handle);
+            Recycle(v);
+        }
+    }
+
+    /// <summary>Stops every voice that plays <paramref name="clip"/> (before the device's copy of it is freed).</summary>
+    public void StopClip(AudioClip clip)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (v.clip != clip) continue;
             voices.RemoveAt(i);
             Backend.Stop(v.handle);
             Recycle(v);

@@ -63,7 +63,21 @@ internal sealed class PhysicsWorld2D
         {
             engine.PhysicsStep.Add(Step);
             engine.PreLateUpdate.Add(Interpolate);
+            engine.Scenes.sceneUnloaded += Retire;
         }
+    }
+
+    /// <summary>
+    /// A world left empty by an unloaded scene is dropped (the next body makes a new one): the physics library keeps
+    /// the last bodies it solved in scratch arrays, which would keep that scene's objects alive.
+    /// </summary>
+    private void Retire(Scene unloaded)
+    {
+        if (current != this || bodies.Count > 0 || colliders.Count > 0 || world.BodyList.Count > 0 || stepping) return;
+        engine.PhysicsStep.Remove(Step);
+        engine.PreLateUpdate.Remove(Interpolate);
+        engine.Scenes.sceneUnloaded -= Retire;
+        current = null;
     }
 
     /// <summary>The world of the running engine, made and hooked into its fixed step on first use.</summary>
@@ -373,7 +387,11 @@ internal sealed class PhysicsWorld2D
             if (!Alive(ev.a) || !Alive(ev.b)) continue;
             Deliver(ev, ev.b, ev.a, ev.velB, ev.velA, -1f);
         }
+        if (events.Count == 0) return;
         events.Clear();
+        // The shared collision record must not keep the last colliders (and their scene) alive.
+        collision.collider = collision.otherCollider = null;
+        collision.c0 = collision.c1 = default;
     }
 
     private static bool Alive(Collider2D c) => c != null && !c.destroyed && c.gameObject != null && c.gameObject.activeInHierarchy;

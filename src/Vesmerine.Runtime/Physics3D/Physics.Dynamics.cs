@@ -210,7 +210,13 @@ public static partial class Physics
     private static void Step()
     {
         float dt = Time.fixedDeltaTime;
-        if (dt <= 0 || world == null || owner != Engine.Current || rigidbodies.Count == 0) return;
+        if (dt <= 0 || world == null || owner != Engine.Current) return;
+        if (rigidbodies.Count == 0)
+        {
+            // No pair can overlap without a body; the last pairs would keep an unloaded scene's colliders alive.
+            overlapping.Clear();
+            return;
+        }
         SyncTransforms();
         world.Gravity = Rigidbody.J(gravity);
         for (int i = 0; i < rigidbodies.Count; i++)
@@ -395,6 +401,7 @@ public static partial class Physics
             if (Alive(t) && Alive(o) && t.body != null && o.body != null) events.Add(new Ev { kind = EvKind.TriggerExit, a = t, b = o });
         }
         (overlapping, overlappingNext) = (overlappingNext, overlapping);
+        overlappingNext.Clear();
         candidates.Clear();
     }
 

@@ -33,6 +33,14 @@ public sealed class Material
     public Color GetColor(string n) => n == "_Color" ? color : colors.TryGetValue(n, out var c) ? c : Color.black;
     public void SetTexture(string n, Texture2D t) { if (n == "_MainTex") mainTexture = t; else if (n == "_BumpMap") normalMap = t; else textures[n] = t; }
     public Texture2D GetTexture(string n) => n == "_MainTex" ? mainTexture : n == "_BumpMap" ? normalMap : textures.TryGetValue(n, out var t) ? t : null;
+
+    /// <summary>Adds every picture the material uses to <paramref name="into"/>.</summary>
+    public void GetTextures(List<Texture2D> into)
+    {
+        if (mainTexture != null) into.Add(mainTexture);
+        if (normalMap != null) into.Add(normalMap);
+        foreach (var t in textures.Values) if (t != null) into.Add(t);
+    }
 }
 
 /// <summary>Triangles with positions, normals, texture coordinates and colours.</summary>

@@ -152,7 +152,12 @@ public sealed class InvokeScheduler
     {
         if (entries.Count == 0) return;
         due.Clear();
-        foreach (var e in entries) if (!e.dead && Time.timeD >= e.due) due.Add(e);
+        foreach (var e in entries)
+        {
+            // A destroyed owner's calls are dropped now, not when they fall due: they would keep it alive until then.
+            if (e.owner is not null && e.owner.destroyed) e.dead = true;
+            else if (!e.dead && Time.timeD >= e.due) due.Add(e);
+        }
         foreach (var e in due)
         {
             if (e.dead) continue;
@@ -166,6 +171,7 @@ public sealed class InvokeScheduler
             catch (System.Reflection.TargetInvocationException ex) { engine.ReportException(ex.InnerException ?? ex); }
             catch (Exception ex) { engine.ReportException(ex); }
         }
+        due.Clear();
         entries.RemoveAll(static e => e.dead);
     }
 

@@ -9,6 +9,8 @@ public sealed class Scene
     public readonly string name;
     public readonly int handle;
     internal readonly List<GameObject> roots = new();
+    /// <summary>Owns the resources of the providers registered while the scene was prepared and built.</summary>
+    internal ResourceOwner owner;
     public bool isLoaded { get; internal set; }
     public bool IsValid() => isLoaded;
     public int rootCount => roots.Count;
@@ -43,6 +45,7 @@ public sealed class AsyncOperation : IYieldWait
     internal LoadSceneMode mode;
     internal bool unload;
     internal SceneBuilder builder;
+    internal ResourceOwner owner;
     internal IEnumerator<float> inlinePrepare;
     internal Task worker;
     internal volatile bool prepared;
@@ -154,13 +157,15 @@ public sealed class SceneManagerCore
             Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been added to the build settings.");
             return null;
         }
-        var op = new AsyncOperation { sceneName = name, mode = mode, builder = factory() };
+        var op = new AsyncOperation { sceneName = name, mode = mode, builder = factory(), owner = new ResourceOwner(name) };
         if (inline) op.inlinePrepare = op.builder.Prepare().GetEnumerator();
         else
         {
             var b = op.builder;
             op.worker = Task.Run(() =>
             {
+                // Providers registered here, and by the workers this starts, belong to the scene.
+                using var owned = Resources.Own(op.owner);
                 try { foreach (var p in b.Prepare()) op.progressValue = 0.9f * Math.Clamp(p, 0f, 1f); }
                 catch (Exception e) { op.prepareError = e; }
                 op.prepared = true;
@@ -171,7 +176,11 @@ public sealed class SceneManagerCore
     }
 
     /// <summary>Drops loads that have not yet activated (the start-up hook replaces the first scene).</summary>
-    public void CancelPendingLoads() => ops.RemoveAll(static o => !o.unload && !o.isDone);
+    public void CancelPendingLoads()
+    {
+        foreach (var o in ops) if (!o.unload && !o.isDone) Resources.Release(o.owner);
+        ops.RemoveAll(static o => !o.unload && !o.isDone);
+    }
 
     public AsyncOperation UnloadSceneAsync(string name) => UnloadSceneAsync(GetSceneByName(name));
 
@@ -201,6 +210,7 @@ public sealed class SceneManagerCore
             {
                 try
                 {
+                    using var owned = Resources.Own(op.owner);
                     if (op.inlinePrepare.MoveNext()) op.progressValue = 0.9f * Math.Clamp(op.inlinePrepare.Current, 0f, 1f);
                     else op.prepared = true;
                 }
@@ -218,8 +228,8 @@ public sealed class SceneManagerCore
     private void Activate(AsyncOperation op)
     {
         if (op.mode == LoadSceneMode.Single)
-            foreach (var s in loaded.ToArray()) DestroyScene(s);
-        var scene = new Scene(op.sceneName) { isLoaded = true };
+            foreach (var s in loaded.ToArray()) DestroyScene(s, release: true);
+        var scene = new Scene(op.sceneName) { isLoaded = true, owner = op.owner };
         loaded.Add(scene);
         if (op.mode == LoadSceneMode.Single || active == null) active = scene;
         var prevBuilding = building;
@@ -227,6 +237,7 @@ public sealed class SceneManagerCore
         try
         {
             using (engine.Defer())
+            using (Resources.Own(op.owner))
             {
                 try { op.builder.Build(scene); }
                 catch (Exception e) { engine.ReportException(e); }
@@ -240,24 +251,27 @@ public sealed class SceneManagerCore
     private void FinishUnload(AsyncOperation op)
     {
         var scene = loaded.Find(s => s.name == op.sceneName);
-        if (scene != null) DestroyScene(scene);
+        if (scene != null) DestroyScene(scene, release: true);
         op.Complete();
     }
 
+    /// <summary>Tears everything down; the resource cache is left to the next engine (tests, a restart).</summary>
     internal void DestroyAll()
     {
         ops.Clear();
-        foreach (var s in loaded.ToArray()) DestroyScene(s);
+        foreach (var s in loaded.ToArray()) DestroyScene(s, release: false);
         if (persistent != null) { foreach (var r in persistent.roots.ToArray()) engine.DestroyNow(r); persistent.roots.Clear(); }
     }
 
-    private void DestroyScene(Scene s)
+    private void DestroyScene(Scene s, bool release)
     {
         foreach (var root in s.roots.ToArray()) engine.DestroyNow(root);
         s.roots.Clear();
         s.isLoaded = false;
         loaded.Remove(s);
         if (active == s) active = loaded.Count > 0 ? loaded[0] : null;
+        // The scene's own pictures, meshes and sounds go with it; a scene that loads them again makes them again.
+        if (release) Resources.Release(s.owner);
         try { sceneUnloaded?.Invoke(s); } catch (Exception e) { engine.ReportException(e); }
     }
 }

@@ -35,6 +35,31 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>
+    /// Like <see cref="WriteAllBytes"/> for content too large to hold twice: <paramref name="write"/> fills the
+    /// temporary file, which is renamed over the target only when it returns; on any failure the target is untouched.
+    /// </summary>
+    public static void WriteStream(string path, Action<Stream> write)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var tmp = path + TempMarker + Environment.ProcessId;
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                write(fs);
+                fs.Flush(true);
+            }
+            File.Move(tmp, path, true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>
     /// Deletes the temporary files that writes of <paramref name="path"/> left behind when their process was
     /// killed mid-write: those of a process that no longer runs, of this process, or older than <see cref="StaleAge"/>.
     /// Returns how many were removed; failures are logged and skipped.

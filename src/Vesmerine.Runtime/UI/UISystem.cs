@@ -22,6 +22,7 @@ public static class UISystem
 {
     public const float DragThreshold = 10f;
     private static UIDrawItem[] items = new UIDrawItem[256];
+    private static int listedCount;
     private static int itemCount;
     private static readonly List<Canvas> canvases = new();
     private static readonly List<ILayoutController> layoutBuf = new();
@@ -36,7 +37,7 @@ public static class UISystem
 
     internal static void Install(Engine e)
     {
-        itemCount = 0; canvases.Clear(); pointers.Clear(); preparedFrame = -1; currentSelectedGameObject = null;
+        Array.Clear(items); itemCount = listedCount = 0; canvases.Clear(); pointers.Clear(); preparedFrame = -1; currentSelectedGameObject = null;
         PhysicsRaycaster.ResetAll();
         e.EarlyUpdate.Add(Process);
         FingerTracker.IsOverGui = p => Raycast(p) != null;
@@ -68,6 +69,9 @@ public static class UISystem
             var t = c.transform;
             Walk(t, t.parentRef?.localToWorldMatrix ?? Matrix4x4.Identity, 1f, default, false, true, c.sortingOrder);
         }
+        // Entries past the end would keep the graphics of an unloaded scene (and all they hold) alive.
+        if (itemCount < listedCount) Array.Clear(items, itemCount, listedCount - itemCount);
+        listedCount = itemCount;
         preparedFrame = Time.frameCount;
     }
 

@@ -45,15 +45,18 @@ internal sealed class WindowRun : IDisposable
         throw new InvalidOperationException("could not start Xvfb");
     }
 
-    /// <summary>Runs the game (or <paramref name="app"/> with <paramref name="appArgs"/> before the game's options) on a script.</summary>
-    public void Run(string script, string extraArgs = "", int timeoutSeconds = 120, string app = null, string appArgs = "")
+    /// <summary>
+    /// Runs the game (or <paramref name="app"/> with <paramref name="appArgs"/> before the game's options) on a script;
+    /// a run that is not fixed-step plays in real time, as a player gets it.
+    /// </summary>
+    public void Run(string script, string extraArgs = "", int timeoutSeconds = 120, string app = null, string appArgs = "", bool fixedStep = true)
     {
         EnsureDisplay();
         var scriptPath = Path.Combine(Dir, "script.txt");
         File.WriteAllText(scriptPath, script);
         var conf = Path.Combine(Dir, "alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers = wave\n[wave]\nfile = {Wav}\n");
-        var psi = new ProcessStartInfo("dotnet", $"\"{app ?? AppPath()}\" {appArgs} --data-dir \"{Path.Combine(Dir, "data")}\" --fixed-step --seed 7 --script \"{scriptPath}\" {extraArgs}")
+        var psi = new ProcessStartInfo("dotnet", $"\"{app ?? AppPath()}\" {appArgs} --data-dir \"{Path.Combine(Dir, "data")}\"{(fixedStep ? " --fixed-step" : "")} --seed 7 --script \"{scriptPath}\" {extraArgs}")
         {
             UseShellExecute = false,
             RedirectStandardError = true,

@@ -16,8 +16,11 @@ public sealed class MainScene : SceneBuilder
 
     public override IEnumerable<float> Prepare()
     {
-        var paths = ContentRegistry.ShellPaths().ToList();
-        foreach (var p in ContentRegistry.Preload(paths, parallel: !Engine.Current.FixedStep)) yield return p;
+        // A real-time start makes only what the first screen shows (the rest follows once it shows); runs that repeat
+        // frame by frame make everything here, so their frames do not depend on when a sound is first played.
+        bool fixedStep = Engine.Current.FixedStep;
+        var paths = fixedStep ? ContentRegistry.ShellPaths().ToList() : ShellContent.FirstScreenPaths();
+        foreach (var p in ContentRegistry.Preload(paths, parallel: !fixedStep)) yield return p;
     }
 
     public override void Build(Scene scene)
@@ -33,7 +36,9 @@ public sealed class MainScene : SceneBuilder
         gm.mainCamera = cam;
         managers.AddComponent<ModelManager>();
         var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
-        for (int i = 0; i < audio.clipSlots.Length; i++) audio.clipSlots[i] = Resources.Load<AudioClip>("Audio/SE/" + (SE_Type)i);
+        // The click is heard on the first screen; the toys' effects come when first played (or the background fill).
+        audio.clipSlots[(int)SE_Type.点击音效] = Resources.Load<AudioClip>(AudioManager.ClipPath(SE_Type.点击音效));
+        audio.clipSource = static t => Resources.Load<AudioClip>(AudioManager.ClipPath(t));
         audio.BGM_Dic[BGM_Type.主界面背景音] = Resources.Load<AudioClip>("Audio/BGM/" + BGM_Type.主界面背景音);
         audio.gameObject.AddComponent<MenuMusic>();
         new GameObject("ChangeStateGroup").AddComponent<ChangeStateGroup_V3>();

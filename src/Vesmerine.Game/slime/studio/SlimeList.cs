@@ -150,7 +150,11 @@ public sealed class SlimeManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (!ReferenceEquals(Instance, this)) return;
+        Instance = null;
+        // The entries point into the studio's list of buttons and hold their icons; the studio builds them anew when it opens.
+        SlimeUIElement.AllSlimes.Clear();
+        SlimeUIElement.Nolockslimes.Clear();
     }
 
     /// <summary>Rebuilds the priced-entry list: each priced entry of the current list once, in list order.</summary>

@@ -31,7 +31,7 @@ public class LieTests
         Assert.True(panel.isTouching);
         Assert.True(panel.scanningImg.activeSelf);
         Assert.Equal("手指按住不要松开\n问一个问题", panel.titleText.text);
-        Assert.Same(AudioManager.instance.SE_Dic[SE_Type.LieGame_测谎仪], heard[^1]);
+        Assert.Equal(SE_Type.LieGame_测谎仪.ToString(), heard[^1].name);
         host.Seconds(2.7f);
         host.Up(pad);
         Assert.False(panel.scanningImg.activeSelf);
