@@ -209,6 +209,7 @@ public sealed class LoadingPanel : PanelBase
     private IEnumerator LoadRoutine(string sceneName, GameName gameName)
     {
         AudioManager.instance?.ClearVodioClip();
+        double requested = Time.realtimeSinceStartupAsDouble;
         // The bar starts empty on every load, so a load that is ready at once still fills over the minimum time.
         DOTween.Kill(loadSlider);
         loadSlider.fillAmount = 0f;
@@ -243,6 +244,7 @@ public sealed class LoadingPanel : PanelBase
         yield return new WaitForSeconds(0.2f);
         isLoading = false;
         PanelManager.instance?.OpenPanel(PanelType.InGamePanel);
+        Debug.Log($"{sceneName} open after {(Time.realtimeSinceStartupAsDouble - requested) * 1000:F0} ms (the loading bar's minimum included)");
     }
 
     public void UnLoadScene(GameName checkName)
