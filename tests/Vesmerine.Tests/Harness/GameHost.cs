@@ -100,6 +100,15 @@ public sealed class GameHost : IDisposable
         Frames(2);
     }
 
+    /// <summary>Opens a scene of the extras row and waits until it runs under the in-game bar.</summary>
+    public void OpenExtra(string scene, float maxSeconds = 15f)
+    {
+        GameManager.instance.LoadExtra(scene);
+        if (!Until(() => PanelManager.instance.nowOpenPanel == PanelType.InGamePanel, maxSeconds))
+            throw new TimeoutException($"{scene} did not open");
+        Frames(2);
+    }
+
     public void GoHome()
     {
         Tap(PanelManager.instance.inGamePanel.homeBtn);
