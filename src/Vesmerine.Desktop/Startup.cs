@@ -36,6 +36,8 @@ internal sealed class Startup
         options = o;
         Boot = boot ?? Vesmerine.Game.GameApp.Boot;
         Ahead = ahead;
+        // Finding and reading the fonts is the longest part of the preparation: it starts before everything else.
+        Fonts.StartLoading();
         // Reading the process's start time costs a few milliseconds the main thread need not wait for.
         processStart = Task.Run(static () => Process.GetCurrentProcess().StartTime.ToUniversalTime());
         if (!ahead)
@@ -101,7 +103,6 @@ internal sealed class Startup
         Runtime.Random.InitState(options.Seed ?? Environment.TickCount);
         Vesmerine.Game.GameApp.Configure(new Vesmerine.Game.GameSettings { DataDir = options.DataDir, Channel = options.Channel, RightsHolder = options.RightsHolder, Dev = options.Dev });
         if (!options.FixedStep) Vesmerine.Game.GameApp.PreloadShell();
-        Fonts.StartLoading();
     }
 
     /// <summary>

@@ -25,9 +25,13 @@ internal sealed class Fonts
     private static List<(string, string, int, byte[])> LoadFiles()
     {
         var list = new List<(string, string, int, byte[])>();
-        foreach (var (query, label) in new[] { ("sans-serif:lang=en", "Latin"), ("sans-serif:lang=zh-cn", "CJK") })
+        var queries = new[] { ("sans-serif:lang=en", "Latin"), ("sans-serif:lang=zh-cn", "CJK") };
+        // Each query is a process of its own: both run at once.
+        var matches = Array.ConvertAll(queries, q => Task.Run(() => Match(q.Item1)));
+        for (int i = 0; i < queries.Length; i++)
         {
-            var (file, index) = Match(query);
+            var (query, label) = queries[i];
+            var (file, index) = matches[i].GetAwaiter().GetResult();
             if (file == null) { Debug.LogWarning($"fonts: no {label} font found through fontconfig ({query})"); continue; }
             if (list.Exists(f => f.Item2 == file && f.Item3 == index)) continue;
             try
