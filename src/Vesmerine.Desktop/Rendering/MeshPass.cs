@@ -187,6 +187,9 @@ internal sealed class MeshPass
         effect.SpecularPower = 4f + gloss * 124f;
         effect.SpecularColor = mat != null && mat.HasProperty("_SpecColor") ? V(mat.GetColor("_SpecColor")) : new Vector3(gloss * 0.8f);
         effect.EmissiveColor = mat != null && mat.HasProperty("_EmissionColor") ? V(mat.GetColor("_EmissionColor")) : Vector3.Zero;
+        // A surface with no diffuse or specular colour shows only its emission: unlit drawing gives the same
+        // picture without per-pixel lighting, which a software rasteriser pays for on every pixel of a sky.
+        effect.LightingEnabled = !(col.r == 0 && col.g == 0 && col.b == 0 && effect.SpecularColor == Vector3.Zero && !effect.VertexColorEnabled);
         bool transparent = col.a < 0.999f || (mat?.renderQueue ?? 2000) >= 3000;
         if (transparent && depthOnly) return;
         device.DepthStencilState = transparent ? DepthStencilState.DepthRead : DepthStencilState.Default;
