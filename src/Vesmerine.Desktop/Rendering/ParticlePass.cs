@@ -14,10 +14,11 @@ namespace Vesmerine.Desktop.Rendering;
 /// Draws particle systems. For each camera of a target the quads of its systems are built once per frame:
 /// alpha systems far to near into one vertex buffer, additive ones (those that glow first) into another, and
 /// additive round sprites as single triangles into a third (half the rasteriser's work per spark), each drawn in
-/// one call over the camera's meshes with their depth. Glowing quads are also drawn before the target
-/// is bound, into the camera's small light layer over the meshes' depth; its blurred glow is added over the
-/// camera's picture after its particles. Interface systems are built for the screen in the interface's order and
-/// drawn by the interface batch; their glow is added right after the last glowing one.
+/// one call over the camera's meshes with their depth. Glowing quads are also drawn into the camera's small
+/// light layer over the meshes' depth (before the target is bound, or between the camera's smoke and its light
+/// on the screen); its blurred glow is added over the camera's picture before its light. Interface systems are
+/// built for the screen in the interface's order and drawn by the interface batch; their glow is added right
+/// after the last glowing one.
 /// </summary>
 internal sealed class ParticlePass : IDisposable
 {
@@ -89,6 +90,13 @@ internal sealed class ParticlePass : IDisposable
     /// </summary>
     public void Prepare(IReadOnlyList<Camera> cams, int w, int h)
     {
+        Build(cams);
+        for (int c = 0; c < cams.Count; c++) DrawGlow(cams[c], w, h);
+    }
+
+    /// <summary>Builds the quads of <paramref name="cams"/> (the cameras of one target, by depth); no drawing.</summary>
+    public void Build(IReadOnlyList<Camera> cams)
+    {
         viewCount = 0;
         alphaHolds = addHolds = triHolds = null;
         for (int c = 0; c < cams.Count; c++)
@@ -97,15 +105,31 @@ internal sealed class ParticlePass : IDisposable
             var v = views[viewCount++];
             Build(v, cams[c]);
             v.glow = null;
-            if (v.bloomQuads + v.bloomTris == 0) continue;
-            v.glow = BloomFor(v.cam);
-            v.glow.Begin(w, h);
-            meshes.DrawCamera(v.cam, depthOnly: true);
-            Draw(v, v.add, v.addQuads, 0, v.bloomQuads, ref addBuffer, ref addHolds, Additive);
-            Draw(v, v.tri, v.tris, 0, v.bloomTris, ref triBuffer, ref triHolds, Additive, triangles: true);
-            v.glow.Finish();
         }
         ForgetDeadCameras();
+    }
+
+    /// <summary>
+    /// Draws the light layer of <paramref name="cam"/> for a target of <paramref name="w"/> × <paramref name="h"/>
+    /// (it binds the layer and its halo: the caller binds its target again); false when nothing glows.
+    /// </summary>
+    public bool DrawGlow(Camera cam, int w, int h)
+    {
+        var v = ViewOf(cam);
+        if (v == null || v.bloomQuads + v.bloomTris == 0) return false;
+        v.glow = BloomFor(v.cam);
+        v.glow.Begin(w, h);
+        meshes.DrawCamera(v.cam, depthOnly: true);
+        Draw(v, v.add, v.addQuads, 0, v.bloomQuads, ref addBuffer, ref addHolds, Additive);
+        Draw(v, v.tri, v.tris, 0, v.bloomTris, ref triBuffer, ref triHolds, Additive, triangles: true);
+        v.glow.Finish();
+        return true;
+    }
+
+    private View ViewOf(Camera cam)
+    {
+        for (int i = 0; i < viewCount; i++) if (views[i].cam == cam) return views[i];
+        return null;
     }
 
     private Bloom BloomFor(Camera cam)
@@ -123,19 +147,32 @@ internal sealed class ParticlePass : IDisposable
         deadCameras.Clear();
     }
 
-    /// <summary>Draws what <paramref name="cam"/> sees of the prepared quads over its meshes, then its light and glow.</summary>
+    /// <summary>Draws what <paramref name="cam"/> sees of the prepared quads over its meshes: smoke, then its glow and light.</summary>
     public void DrawCamera(Camera cam)
     {
-        for (int i = 0; i < viewCount; i++)
-        {
-            var v = views[i];
-            if (v.cam != cam) continue;
-            if (v.alphaQuads > 0) Draw(v, v.alpha, v.alphaQuads, 0, v.alphaQuads, ref alphaBuffer, ref alphaHolds, BlendState.AlphaBlend);
-            if (v.addQuads > 0) Draw(v, v.add, v.addQuads, 0, v.addQuads, ref addBuffer, ref addHolds, Additive);
-            if (v.tris > 0) Draw(v, v.tri, v.tris, 0, v.tris, ref triBuffer, ref triHolds, Additive, triangles: true);
-            v.glow?.Composite(Math.Clamp(GlowStrength * RenderSettings.particleGlow, 0f, 2f));
-            return;
-        }
+        DrawSmoke(cam);
+        DrawLight(cam);
+    }
+
+    /// <summary>The alpha particles of <paramref name="cam"/>, far to near.</summary>
+    public void DrawSmoke(Camera cam)
+    {
+        var v = ViewOf(cam);
+        if (v != null && v.alphaQuads > 0) Draw(v, v.alpha, v.alphaQuads, 0, v.alphaQuads, ref alphaBuffer, ref alphaHolds, BlendState.AlphaBlend);
+    }
+
+    /// <summary>
+    /// The glow of <paramref name="cam"/> and its additive particles. Light only adds, so the glow goes first:
+    /// adding it samples the light layer, which makes a software rasteriser finish all that was drawn before, and
+    /// this way the thousands of sparks are not part of that wait.
+    /// </summary>
+    public void DrawLight(Camera cam)
+    {
+        var v = ViewOf(cam);
+        if (v == null) return;
+        v.glow?.Composite(Math.Clamp(GlowStrength * RenderSettings.particleGlow, 0f, 2f));
+        if (v.addQuads > 0) Draw(v, v.add, v.addQuads, 0, v.addQuads, ref addBuffer, ref addHolds, Additive);
+        if (v.tris > 0) Draw(v, v.tri, v.tris, 0, v.tris, ref triBuffer, ref triHolds, Additive, triangles: true);
     }
 
     private void Build(View v, Camera cam)
