@@ -10,8 +10,10 @@ namespace Vesmerine.Bench;
 /// The biggest battery of the fireworks sandbox held at the peak of its finale, headless: its charges burst at the
 /// finale's pace all the time, so more than 20,000 particles (stars, trails, crackle, flashes, smoke) stay alive.
 /// <see cref="Frame"/> is one engine frame (the battery's routine, the shells, every particle system);
-/// <see cref="FrameAndQuads"/> adds turning every live particle into its camera-facing quad, as the window does
-/// before drawing.
+/// <see cref="FrameAndQuads"/> adds turning every live particle into its camera-facing quad;
+/// <see cref="FrameAndGeometry"/> builds what the window draws instead: one triangle for each round light sprite
+/// (a quad for streaks and smoke), three vertices where a quad has four and half the rasteriser's triangles. The
+/// set-up prints how many vertices, triangles and glowing primitives a frame of the finale sends to the GPU.
 /// </summary>
 [MemoryDiagnoser]
 public class FireworksShowBench
@@ -42,7 +44,12 @@ public class FireworksShowBench
         var cam = CamController.Camera;
         view = ParticleView.Of(cam);
         quads = new ParticleVertex[live * 8];
+        int q = FrameAndQuads(), t = FrameAndGeometry();
+        Console.WriteLine($"// finale: {ParticleSystem.TotalParticleCount} particles; as quads {q * 4} vertices, {q * 2} triangles; " +
+            $"as drawn {geometryVertices} vertices, {geometryTriangles} triangles ({t} particles), {glowPrimitives} of them glowing");
     }
+
+    private int geometryVertices, geometryTriangles, glowPrimitives;
 
     [GlobalCleanup]
     public void Cleanup() => BenchShell.Close(engine, dir);
@@ -79,6 +86,32 @@ public class FireworksShowBench
             if (written + ps.particleCount > quads.Length / 4) break;
             written += ParticleGeometry.Write(ps, r, ps.SimulationToWorld(), view, r.color, quads.AsSpan(written * 4));
         }
+        return written;
+    }
+
+    [Benchmark]
+    public int FrameAndGeometry()
+    {
+        Step();
+        int written = 0, verts = 0, tris = 0, glow = 0;
+        var live = ParticleSystem.liveSystems;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var ps = live[i];
+            if (ps == null || ps.particleCount == 0) continue;
+            var r = ps.renderer;
+            if (verts + ps.particleCount * 4 > quads.Length) break;
+            bool asTriangles = r.blendMode == ParticleBlendMode.Additive && ParticleGeometry.DrawsAsTriangles(r);
+            var dst = quads.AsSpan(verts);
+            int n = asTriangles
+                ? ParticleGeometry.WriteTriangles(ps, r, ps.SimulationToWorld(), view, r.color, dst)
+                : ParticleGeometry.Write(ps, r, ps.SimulationToWorld(), view, r.color, dst);
+            written += n;
+            verts += n * (asTriangles ? 3 : 4);
+            tris += asTriangles ? n : n * 2;
+            if (r.blendMode == ParticleBlendMode.Additive && r.bloom) glow += asTriangles ? n : n * 2;
+        }
+        geometryVertices = verts; geometryTriangles = tris; glowPrimitives = glow;
         return written;
     }
 }

@@ -55,6 +55,9 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
             PreferMultiSampling = false,
             PreferredDepthStencilFormat = DepthFormat.Depth24,
         };
+        // The screen keeps its picture and depth while a camera's light layer is drawn between its meshes and its
+        // particles (binding the screen again must not clear it).
+        graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = o.FixedStep && !o.Fast;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
@@ -295,15 +298,14 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         meshes.Collect();
         world.Collect();
         DrawRenderTargets();
-        // Glow is drawn off screen before the screen is bound, so the back buffer is drawn in one go.
         CamerasOf(null);
-        particles.Prepare(cams, Screen.width, Screen.height);
+        particles.Build(cams);
         particles.PrepareUI(Screen.width, Screen.height);
         GraphicsDevice.SetRenderTarget(null);
         var full = GraphicsDevice.Viewport;
         GraphicsDevice.Clear(world.ClearColor());
         GraphicsDevice.Viewport = new Viewport(PlayArea.Bounds);
-        DrawCameras(Screen.height);
+        DrawCameras(Screen.height, null, GraphicsDevice.Viewport);
         batch.Begin();
         ui.Draw(Screen.width, Screen.height);
         if (overlay) DrawOverlay();
@@ -340,15 +342,30 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
         cams.Sort(ByDepth);
     }
 
-    /// <summary>Each camera in turn: its meshes, then its sprites, then its particles over them.</summary>
-    private void DrawCameras(int h)
+    /// <summary>
+    /// Each camera in turn: its meshes, then its sprites, then its particles over them. Drawing into
+    /// <paramref name="target"/> (the screen when null) with its light layers still to draw, each camera's layer
+    /// is drawn after its meshes and smoke: binding the layer sends them to the rasteriser, which draws them while
+    /// the light is prepared, instead of all at once behind the glow.
+    /// </summary>
+    private void DrawCameras(int h, RenderTarget2D target = null, Viewport? viewport = null)
     {
         for (int c = 0; c < cams.Count; c++)
         {
             var cam = cams[c];
             meshes.DrawCamera(cam);
             if (world.HasSprites) { batch.Begin(); world.DrawCamera(cam, h); batch.Flush(); }
-            particles.DrawCamera(cam);
+            if (viewport is not { } vp) particles.DrawCamera(cam);
+            else
+            {
+                particles.DrawSmoke(cam);
+                if (particles.DrawGlow(cam, Screen.width, Screen.height))
+                {
+                    GraphicsDevice.SetRenderTarget(target);
+                    GraphicsDevice.Viewport = vp;
+                }
+                particles.DrawLight(cam);
+            }
         }
         // Held past the frame, the list would keep an unloaded scene's cameras (and all they reach) alive.
         cams.Clear();

@@ -30,7 +30,12 @@ internal struct MeshVertex : IVertexType
 /// </summary>
 internal sealed class MeshPass
 {
-    private sealed class GpuMesh { public int version = int.MinValue; public MeshVertex[] verts = Array.Empty<MeshVertex>(); public int[] indices = Array.Empty<int>(); }
+    private sealed class GpuMesh
+    {
+        public int version = int.MinValue; public MeshVertex[] verts = Array.Empty<MeshVertex>(); public int[] indices = Array.Empty<int>();
+        /// <summary>Every normal the same (a floor, a wall): lighting at the corners is lighting everywhere.</summary>
+        public bool flat;
+    }
     private readonly GraphicsDevice device;
     private readonly TextureCache textures;
     private readonly BasicEffect effect;
@@ -115,7 +120,7 @@ internal sealed class MeshPass
         device.DepthStencilState = DepthStencilState.None;
     }
 
-    private bool depthOnly;
+    private bool depthOnly, flatMesh;
 
     private void Collect(Transform t)
     {
@@ -162,6 +167,7 @@ internal sealed class MeshPass
         var gpu = Upload(mesh);
         effect.World = X(mr.transform.localToWorldMatrix);
         effect.VertexColorEnabled = mesh.colors.Length == mesh.vertices.Length;
+        flatMesh = gpu.flat;
         var starts = mesh.subMeshStarts;
         if (starts.Length == 0) { DrawPart(gpu, mr.material, 0, gpu.indices.Length); return; }
         for (int k = 0; k < starts.Length; k++)
@@ -188,6 +194,19 @@ internal sealed class MeshPass
         effect.SpecularPower = 4f + gloss * 124f;
         effect.SpecularColor = mat != null && mat.HasProperty("_SpecColor") ? V(mat.GetColor("_SpecColor")) : new Vector3(gloss * 0.8f);
         effect.EmissiveColor = mat != null && mat.HasProperty("_EmissionColor") ? V(mat.GetColor("_EmissionColor")) : Vector3.Zero;
+        // A surface with no diffuse or specular colour shows only its emission: unlit drawing gives the same
+        // picture without per-pixel lighting, which a software rasteriser pays for on every pixel of a sky.
+        effect.LightingEnabled = !(col.r == 0 && col.g == 0 && col.b == 0 && effect.SpecularColor == Vector3.Zero && !effect.VertexColorEnabled);
+        // On a flat mesh the lights' diffuse share is the same at every pixel; with a faint highlight too, lighting
+        // the corners (a grid of them on a field) looks the same as lighting every pixel of half the screen.
+        var spec = effect.SpecularColor;
+        effect.PreferPerPixelLighting = !(flatMesh && MathF.Max(spec.X, MathF.Max(spec.Y, spec.Z)) <= 0.1f);
+        if (depthOnly)
+        {
+            // Only depth is written: the cheapest picture will do.
+            effect.LightingEnabled = false;
+            effect.TextureEnabled = false;
+        }
         bool transparent = col.a < 0.999f || (mat?.renderQueue ?? 2000) >= 3000;
         if (transparent && depthOnly) return;
         device.DepthStencilState = transparent ? DepthStencilState.DepthRead : DepthStencilState.Default;
@@ -216,6 +235,8 @@ internal sealed class MeshPass
             // Vertex colours are straight; BasicEffect multiplies them in before blending.
             g.verts[i].Color = new Microsoft.Xna.Framework.Color(c.r, c.g, c.b, c.a);
         }
+        g.flat = hasN && n > 0;
+        for (int i = 1; i < n && g.flat; i++) g.flat = System.Numerics.Vector3.DistanceSquared(m.normals[i], m.normals[0]) < 1e-8f;
         if (g.indices.Length != m.triangles.Length) g.indices = new int[m.triangles.Length];
         Array.Copy(m.triangles, g.indices, m.triangles.Length);
         g.version = m.version;

@@ -12,19 +12,22 @@ namespace Vesmerine.Desktop.Rendering;
 
 /// <summary>
 /// Draws particle systems. For each camera of a target the quads of its systems are built once per frame:
-/// alpha systems far to near into one vertex buffer, additive ones (those that glow first) into another, each
-/// drawn in one call over the camera's meshes with their depth. Glowing quads are also drawn before the target
-/// is bound, into the camera's small light layer over the meshes' depth; its blurred glow is added over the
-/// camera's picture after its particles. Interface systems are built for the screen in the interface's order and
-/// drawn by the interface batch; their glow is added right after the last glowing one.
+/// alpha systems far to near into one vertex buffer, additive ones (those that glow first) into another, and
+/// additive round sprites as single triangles into a third (half the rasteriser's work per spark), each drawn in
+/// one call over the camera's meshes with their depth. Glowing quads are also drawn into the camera's small
+/// light layer over the meshes' depth (before the target is bound, or between the camera's smoke and its light
+/// on the screen); its blurred glow is added over the camera's picture before its light. Interface systems are
+/// built for the screen in the interface's order and drawn by the interface batch; their glow is added right
+/// after the last glowing one.
 /// </summary>
 internal sealed class ParticlePass : IDisposable
 {
     private sealed class View
     {
         public Camera cam;
-        public ParticleVertex[] alpha = new ParticleVertex[4096], add = new ParticleVertex[4096];
-        public int alphaQuads, addQuads, bloomQuads;
+        public ParticleVertex[] alpha = new ParticleVertex[4096], add = new ParticleVertex[4096], tri = new ParticleVertex[4096];
+        // Additive light as quads (streaks) and as triangles (round sprites), the glowing ones first in each.
+        public int alphaQuads, addQuads, bloomQuads, tris, bloomTris;
         public Bloom glow;
     }
 
@@ -34,8 +37,8 @@ internal sealed class ParticlePass : IDisposable
     private readonly BasicEffect effect;
     private readonly List<View> views = new();
     private int viewCount;
-    private DynamicVertexBuffer alphaBuffer, addBuffer;
-    private View alphaHolds, addHolds;
+    private DynamicVertexBuffer alphaBuffer, addBuffer, triBuffer;
+    private View alphaHolds, addHolds, triHolds;
     private IndexBuffer indices;
     private int indexQuads;
     private readonly Bloom uiBloom;
@@ -87,22 +90,48 @@ internal sealed class ParticlePass : IDisposable
     /// </summary>
     public void Prepare(IReadOnlyList<Camera> cams, int w, int h)
     {
+        Build(cams);
+        for (int c = 0; c < cams.Count; c++) DrawGlow(cams[c], w, h);
+    }
+
+    /// <summary>Builds the quads of <paramref name="cams"/> (the cameras of one target, by depth); no drawing.</summary>
+    public void Build(IReadOnlyList<Camera> cams)
+    {
         viewCount = 0;
-        alphaHolds = addHolds = null;
+        alphaHolds = addHolds = triHolds = null;
         for (int c = 0; c < cams.Count; c++)
         {
             if (viewCount == views.Count) views.Add(new View());
             var v = views[viewCount++];
             Build(v, cams[c]);
             v.glow = null;
-            if (v.bloomQuads == 0) continue;
-            v.glow = BloomFor(v.cam);
-            v.glow.Begin(w, h);
-            meshes.DrawCamera(v.cam, depthOnly: true);
-            Draw(v, v.add, v.addQuads, 0, v.bloomQuads, ref addBuffer, ref addHolds, Additive);
-            v.glow.Finish();
         }
+        // A view left over from a frame with more cameras would keep an unloaded scene's camera alive.
+        for (int i = viewCount; i < views.Count; i++) views[i].cam = null;
         ForgetDeadCameras();
+    }
+
+    /// <summary>
+    /// Draws the light layer of <paramref name="cam"/> for a target of <paramref name="w"/> × <paramref name="h"/>
+    /// (it binds the layer and its halo: the caller binds its target again); false when nothing glows.
+    /// </summary>
+    public bool DrawGlow(Camera cam, int w, int h)
+    {
+        var v = ViewOf(cam);
+        if (v == null || v.bloomQuads + v.bloomTris == 0) return false;
+        v.glow = BloomFor(v.cam);
+        v.glow.Begin(w, h);
+        meshes.DrawCamera(v.cam, depthOnly: true);
+        Draw(v, v.add, v.addQuads, 0, v.bloomQuads, ref addBuffer, ref addHolds, Additive);
+        Draw(v, v.tri, v.tris, 0, v.bloomTris, ref triBuffer, ref triHolds, Additive, triangles: true);
+        v.glow.Finish();
+        return true;
+    }
+
+    private View ViewOf(Camera cam)
+    {
+        for (int i = 0; i < viewCount; i++) if (views[i].cam == cam) return views[i];
+        return null;
     }
 
     private Bloom BloomFor(Camera cam)
@@ -120,40 +149,64 @@ internal sealed class ParticlePass : IDisposable
         deadCameras.Clear();
     }
 
-    /// <summary>Draws what <paramref name="cam"/> sees of the prepared quads over its meshes, then its light and glow.</summary>
+    /// <summary>Draws what <paramref name="cam"/> sees of the prepared quads over its meshes: smoke, then its glow and light.</summary>
     public void DrawCamera(Camera cam)
     {
-        for (int i = 0; i < viewCount; i++)
-        {
-            var v = views[i];
-            if (v.cam != cam) continue;
-            if (v.alphaQuads > 0) Draw(v, v.alpha, v.alphaQuads, 0, v.alphaQuads, ref alphaBuffer, ref alphaHolds, BlendState.AlphaBlend);
-            if (v.addQuads > 0) Draw(v, v.add, v.addQuads, 0, v.addQuads, ref addBuffer, ref addHolds, Additive);
-            v.glow?.Composite(Math.Clamp(GlowStrength * RenderSettings.particleGlow, 0f, 2f));
-            return;
-        }
+        DrawSmoke(cam);
+        DrawLight(cam);
+    }
+
+    /// <summary>The alpha particles of <paramref name="cam"/>, far to near.</summary>
+    public void DrawSmoke(Camera cam)
+    {
+        var v = ViewOf(cam);
+        if (v != null && v.alphaQuads > 0) Draw(v, v.alpha, v.alphaQuads, 0, v.alphaQuads, ref alphaBuffer, ref alphaHolds, BlendState.AlphaBlend);
+    }
+
+    /// <summary>
+    /// The glow of <paramref name="cam"/> and its additive particles. Light only adds, so the glow goes first:
+    /// adding it samples the light layer, which makes a software rasteriser finish all that was drawn before, and
+    /// this way the thousands of sparks are not part of that wait.
+    /// </summary>
+    public void DrawLight(Camera cam)
+    {
+        var v = ViewOf(cam);
+        if (v == null) return;
+        v.glow?.Composite(Math.Clamp(GlowStrength * RenderSettings.particleGlow, 0f, 2f));
+        if (v.addQuads > 0) Draw(v, v.add, v.addQuads, 0, v.addQuads, ref addBuffer, ref addHolds, Additive);
+        if (v.tris > 0) Draw(v, v.tri, v.tris, 0, v.tris, ref triBuffer, ref triHolds, Additive, triangles: true);
     }
 
     private void Build(View v, Camera cam)
     {
         v.cam = cam;
-        v.alphaQuads = v.addQuads = v.bloomQuads = 0;
+        v.alphaQuads = v.addQuads = v.bloomQuads = v.tris = v.bloomTris = 0;
         var view = ParticleView.Of(cam);
         var eye = cam.transform.position;
         var fwd = view.forward;
         orderCount = 0;
         var live = ParticleSystem.liveSystems;
+        int addRoom = 0, triRoom = 0, alphaRoom = 0;
         for (int i = 0; i < live.Count; i++)
         {
             var ps = live[i];
-            if (ps == null || ps.particleCount == 0 || ps.InCanvas) continue;
+            if (ps == null || ps.InCanvas) continue;
             var r = ps.renderer;
             if (r == null || !r.isActiveAndEnabled || (cam.cullingMask & (1 << ps.gameObject.layer)) == 0) continue;
+            if (r.blendMode != ParticleBlendMode.Additive) alphaRoom += ps.capacity;
+            else if (ParticleGeometry.DrawsAsTriangles(r)) triRoom += ps.capacity;
+            else addRoom += ps.capacity;
+            if (ps.particleCount == 0) continue;
             if (orderCount == order.Length) { Array.Resize(ref order, order.Length * 2); Array.Resize(ref orderKeys, order.Length); }
             double depth = System.Numerics.Vector3.Dot(ps.transform.position - eye, fwd);
             order[orderCount] = ps;
             orderKeys[orderCount++] = r.sortingOrder * 1e7 - depth;
         }
+        // Room for every particle the visible systems can hold, made when they appear (an item is placed) rather
+        // than in steps while a show builds up to its peak.
+        Reserve(ref v.add, Math.Min(addRoom, MaxRoom) * 4);
+        Reserve(ref v.tri, Math.Min(triRoom, MaxRoom) * 3);
+        Reserve(ref v.alpha, Math.Min(alphaRoom, MaxRoom) * 4);
         if (orderCount == 0) return;
         Array.Sort(orderKeys, order, 0, orderCount);
         // Glowing additive systems first, so the glow pass draws a prefix of the buffer.
@@ -168,48 +221,63 @@ internal sealed class ParticlePass : IDisposable
                 if (pass == 2 && add) continue;
                 var m = ps.SimulationToWorld();
                 var tint = r.color * r.tint;
-                if (add)
+                if (add && ParticleGeometry.DrawsAsTriangles(r))
                 {
-                    Reserve(ref v.add, v.addQuads + ps.particleCount);
+                    Reserve(ref v.tri, (v.tris + ps.particleCount) * 3);
+                    int n = ParticleGeometry.WriteTriangles(ps, r, m, view, tint, v.tri.AsSpan(v.tris * 3));
+                    v.tris += n;
+                    if (pass == 0) v.bloomTris += n;
+                }
+                else if (add)
+                {
+                    Reserve(ref v.add, (v.addQuads + ps.particleCount) * 4);
                     int n = ParticleGeometry.Write(ps, r, m, view, tint, v.add.AsSpan(v.addQuads * 4));
                     v.addQuads += n;
                     if (pass == 0) v.bloomQuads += n;
                 }
                 else
                 {
-                    Reserve(ref v.alpha, v.alphaQuads + ps.particleCount);
+                    Reserve(ref v.alpha, (v.alphaQuads + ps.particleCount) * 4);
                     v.alphaQuads += ParticleGeometry.Write(ps, r, m, view, tint, v.alpha.AsSpan(v.alphaQuads * 4));
                 }
             }
         for (int i = 0; i < orderCount; i++) order[i] = null;
     }
 
-    private static void Reserve(ref ParticleVertex[] a, int quads)
+    /// <summary>Particles of each kind held ready for a camera's systems at most (more still grow the arrays when drawn).</summary>
+    private const int MaxRoom = 1 << 16;
+
+    private static void Reserve(ref ParticleVertex[] a, int vertices)
     {
-        if (a.Length >= quads * 4) return;
-        Array.Resize(ref a, Math.Max(quads * 4, a.Length * 2));
+        if (a.Length >= vertices) return;
+        // Whole powers of two, so the vertex buffer and the indices sized from the array grow as seldom.
+        Array.Resize(ref a, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(vertices, a.Length * 2)));
     }
 
-    /// <summary>Draws <paramref name="draw"/> of the <paramref name="quads"/> quads of a view, from <paramref name="first"/>, through one buffer.</summary>
-    private void Draw(View v, ParticleVertex[] verts, int quads, int first, int draw, ref DynamicVertexBuffer buffer, ref View holds, BlendState blend)
+    /// <summary>
+    /// Draws <paramref name="draw"/> of the <paramref name="quads"/> quads (or triangles) of a view, from
+    /// <paramref name="first"/>, through one buffer.
+    /// </summary>
+    private void Draw(View v, ParticleVertex[] verts, int quads, int first, int draw, ref DynamicVertexBuffer buffer, ref View holds, BlendState blend, bool triangles = false)
     {
         if (draw <= 0) return;
         var tex = Atlas();
         if (tex == null) return;
-        if (buffer == null || buffer.VertexCount < quads * 4)
+        if (buffer == null || buffer.VertexCount < verts.Length)
         {
+            // As large as the array it is filled from: the array was sized for what the systems can hold.
             buffer?.Dispose();
-            buffer = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, Math.Max(quads * 4, (buffer?.VertexCount ?? 0) * 2), BufferUsage.WriteOnly);
+            buffer = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, verts.Length, BufferUsage.WriteOnly);
             holds = null;
         }
         if (holds != v)
         {
-            buffer.SetData(verts, 0, quads * 4, SetDataOptions.Discard);
+            buffer.SetData(verts, 0, quads * (triangles ? 3 : 4), SetDataOptions.Discard);
             holds = v;
         }
-        EnsureIndices(quads);
+        if (!triangles) EnsureIndices(verts.Length / 4);
         device.SetVertexBuffer(buffer);
-        device.Indices = indices;
+        if (!triangles) device.Indices = indices;
         device.BlendState = blend;
         device.DepthStencilState = DepthStencilState.DepthRead;
         device.RasterizerState = NoCull;
@@ -218,10 +286,21 @@ internal sealed class ParticlePass : IDisposable
         effect.View = MeshPass.X(v.cam.worldToCameraMatrix);
         effect.Projection = MeshPass.X(v.cam.projectionMatrix);
         effect.Texture = tex;
-        foreach (var pass in effect.CurrentTechnique.Passes)
+        if (triangles)
         {
-            pass.Apply();
-            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, first * 6, draw * 2);
+            foreach (var pass in effect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                device.DrawPrimitives(PrimitiveType.TriangleList, first * 3, draw);
+            }
+        }
+        else
+        {
+            foreach (var pass in effect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, first * 6, draw * 2);
+            }
         }
         device.DepthStencilState = DepthStencilState.None;
     }
@@ -229,7 +308,7 @@ internal sealed class ParticlePass : IDisposable
     private void EnsureIndices(int quads)
     {
         if (indices != null && indexQuads >= quads) return;
-        int n = Math.Max(quads, Math.Max(4096, indexQuads * 2));
+        int n = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(quads, Math.Max(4096, indexQuads * 2)));
         var idx = new int[n * 6];
         for (int q = 0, vtx = 0; q < idx.Length; q += 6, vtx += 4)
         {
@@ -267,7 +346,7 @@ internal sealed class ParticlePass : IDisposable
             var tint = r.color * r.tint;
             tint.a *= items[i].alpha;
             var m = ps.SimulationToWorld() * flip;
-            Reserve(ref ui, uiQuads + ps.particleCount);
+            Reserve(ref ui, (uiQuads + ps.particleCount) * 4);
             int n = ParticleGeometry.Write(ps, r, m, view, tint, ui.AsSpan(uiQuads * 4));
             r.hostFrame = uiFrame; r.hostStart = uiQuads; r.hostCount = n;
             if (n > 0 && r.blendMode == ParticleBlendMode.Additive && r.bloom)
@@ -337,7 +416,7 @@ internal sealed class ParticlePass : IDisposable
 
     public void Dispose()
     {
-        alphaBuffer?.Dispose(); addBuffer?.Dispose(); indices?.Dispose();
+        alphaBuffer?.Dispose(); addBuffer?.Dispose(); triBuffer?.Dispose(); indices?.Dispose();
         uiBloom.Dispose();
         foreach (var b in blooms.Values) b.Dispose();
         effect.Dispose();

@@ -70,22 +70,26 @@ public struct ParticleVertex
     public const int Size = 24;
 }
 
-/// <summary>The particle atlas: a square picture the game draws, with one cell per sprite (and variant).</summary>
+/// <summary>
+/// The particle atlas: a square picture the game draws, with one cell per sprite (and variant). The round
+/// sprites sit in 256-pixel slots with clear space around their cells, so that a single triangle drawn round
+/// the cell's disc (see <see cref="ParticleGeometry.WriteTriangles"/>) samples nothing but the sprite.
+/// </summary>
 public static class ParticleAtlas
 {
     /// <summary>Resource path of the atlas texture.</summary>
     public const string Path = "Particles/Atlas";
-    public const int Size = 512;
+    public const int Size = 1024;
 
     private static readonly (int x, int y, int w, int h)[] cells =
     {
-        (0, 0, 128, 128),     // Soft
-        (128, 0, 128, 128),   // Spark
-        (256, 0, 128, 128),   // Star
-        (384, 0, 128, 128),   // Ring
-        (0, 256, 128, 128),   // Confetti
-        (0, 128, 128, 128),   // Smoke 0..3
-        (128, 256, 384, 64),  // Streak
+        (64, 64, 128, 128),    // Soft
+        (320, 64, 128, 128),   // Spark
+        (576, 64, 128, 128),   // Star
+        (832, 64, 128, 128),   // Ring
+        (0, 832, 128, 128),    // Confetti
+        (64, 320, 128, 128),   // Smoke 0..3, a slot apart
+        (256, 576, 384, 64),   // Streak
     };
 
     private static readonly Vector4[] uvs = BuildUvs();
@@ -96,9 +100,12 @@ public static class ParticleAtlas
     public static (int x, int y, int w, int h) Cell(ParticleSprite s, int variant = 0)
     {
         var c = cells[(int)s];
-        if (s == ParticleSprite.Smoke) c.x += 128 * (variant & 3);
+        if (s == ParticleSprite.Smoke) c.x += 256 * (variant & 3);
         return c;
     }
+
+    /// <summary>Whether the sprite is a disc with room round it for the triangle that encloses it.</summary>
+    public static bool Round(ParticleSprite s) => s is ParticleSprite.Soft or ParticleSprite.Spark or ParticleSprite.Star or ParticleSprite.Ring or ParticleSprite.Smoke;
 
     /// <summary>Texture coordinates (u0, v0, u1, v1) of a sprite's variant, inset half a texel.</summary>
     internal static Vector4 Uv(ParticleSprite s, int variant) => uvs[s == ParticleSprite.Smoke ? 7 + (variant & 3) : (int)s];
@@ -140,14 +147,32 @@ public static class ParticleGeometry
     private static int[] order = new int[256];
 
     /// <summary>
+    /// Whether <see cref="WriteTriangles"/> can draw the renderer's particles: camera-facing round sprites. One
+    /// triangle costs a software rasteriser about half of what a quad does, which is most of the cost of a small
+    /// spark; the triangle covers 30 % more pixels, all clear outside the sprite's disc.
+    /// </summary>
+    public static bool DrawsAsTriangles(ParticleSystemRenderer r) => r.renderMode == ParticleRenderMode.Billboard && ParticleAtlas.Round(r.sprite);
+
+    /// <summary>
+    /// As <see cref="Write"/>, but each particle is one triangle (three vertices: top, bottom left, bottom right)
+    /// drawn round the disc of its sprite, for renderers where <see cref="DrawsAsTriangles"/> holds; returns the
+    /// triangles written.
+    /// </summary>
+    public static int WriteTriangles(ParticleSystem ps, ParticleSystemRenderer r, in Matrix4x4 simToOut, in ParticleView view, Color tint, Span<ParticleVertex> dst)
+        => WriteCore(ps, r, simToOut, view, tint, dst, true);
+
+    /// <summary>
     /// Writes the particles of <paramref name="ps"/> seen through <paramref name="view"/>, with
     /// <paramref name="simToOut"/> taking its simulation space to the view's output space, into
     /// <paramref name="dst"/>; returns the quads written (as many as fit). Colours are premultiplied; additive
     /// particles carry zero alpha so that a premultiplied blend adds them.
     /// </summary>
     public static int Write(ParticleSystem ps, ParticleSystemRenderer r, in Matrix4x4 simToOut, in ParticleView view, Color tint, Span<ParticleVertex> dst)
+        => WriteCore(ps, r, simToOut, view, tint, dst, false);
+
+    private static int WriteCore(ParticleSystem ps, ParticleSystemRenderer r, in Matrix4x4 simToOut, in ParticleView view, Color tint, Span<ParticleVertex> dst, bool triangles)
     {
-        int n = Math.Min(ps.particleCount, dst.Length / 4);
+        int n = Math.Min(ps.particleCount, dst.Length / (triangles ? 3 : 4));
         if (n <= 0) return 0;
         ps.EnsureLuts();
         var pos = ps.pos; var vel = ps.vel; var age = ps.age; var life = ps.life; var size = ps.size; var rot = ps.rot; var col = ps.color; var seed = ps.seed;
@@ -155,7 +180,7 @@ public static class ParticleGeometry
         bool identity = simToOut.IsIdentity;
         float scale = (new Vector3(simToOut.M11, simToOut.M12, simToOut.M13).Length() + new Vector3(simToOut.M21, simToOut.M22, simToOut.M23).Length()) * 0.5f;
         bool additive = r.blendMode == ParticleBlendMode.Additive;
-        bool stretched = r.renderMode == ParticleRenderMode.Stretched;
+        bool stretched = !triangles && r.renderMode == ParticleRenderMode.Stretched;
         bool rotates = !stretched && (ps.main.startRotation.min != 0 || ps.main.startRotation.max != 0 || ps.main.angularVelocity.min != 0 || ps.main.angularVelocity.max != 0);
         var sprite = r.sprite;
         bool variants = ParticleAtlas.Variants(sprite) > 1;
@@ -209,10 +234,29 @@ public static class ParticleGeometry
             }
             else { ax = right; ay = up; }
             ax *= h; ay *= h;
+            if (triangles) { WriteTriangle(dst, w++, p, ax, ay, uv, packed); continue; }
             tl = p - ax + ay; tr = p + ax + ay; bl = p - ax - ay; br = p + ax - ay;
             WriteQuad(dst, w++, tl, tr, bl, br, uv, packed);
         }
         return w;
+    }
+
+    private const float Sqrt3 = 1.7320508f;
+
+    /// <summary>
+    /// The equilateral triangle round the disc inscribed in the quad of half-axes (ax, ay): its apex two radii
+    /// above the centre, its base one radius below, its texture coordinates stretched the same way from the cell.
+    /// </summary>
+    private static void WriteTriangle(Span<ParticleVertex> dst, int t, Vector3 p, Vector3 ax, Vector3 ay, Vector4 uv, uint packed)
+    {
+        float uc = (uv.X + uv.Z) * 0.5f, vc = (uv.Y + uv.W) * 0.5f, hu = (uv.Z - uv.X) * 0.5f, hv = (uv.W - uv.Y) * 0.5f;
+        int o = t * 3;
+        ref var v0 = ref dst[o];
+        v0.position = p + ay * 2f; v0.color = packed; v0.uv = new Vector2(uc, vc - 2f * hv);
+        ref var v1 = ref dst[o + 1];
+        v1.position = p - ax * Sqrt3 - ay; v1.color = packed; v1.uv = new Vector2(uc - Sqrt3 * hu, vc + hv);
+        ref var v2 = ref dst[o + 2];
+        v2.position = p + ax * Sqrt3 - ay; v2.color = packed; v2.uv = new Vector2(uc + Sqrt3 * hu, vc + hv);
     }
 
     private static void WriteQuad(Span<ParticleVertex> dst, int q, Vector3 tl, Vector3 tr, Vector3 bl, Vector3 br, Vector4 uv, uint packed)

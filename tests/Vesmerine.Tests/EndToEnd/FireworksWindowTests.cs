@@ -79,9 +79,9 @@ public class FireworksWindowTests
         tap 0.5 0.49
         wait 0.3
         tapobj btn_camModeView
-        wait 9
+        wait 17.5
         stats warm2.json
-        wait 4
+        wait 3.5
         stats show.json
         tapobj InGamePanel.homeBtn
         wait 1.5
@@ -137,9 +137,12 @@ public class FireworksWindowTests
         Assert.True(bang > 0.5f && bang > control + 0.2f, $"the firecracker's bang is not in the capture ({bang:F2}, control {control:F2})");
         Assert.True(lift > 0.4f && lift > control + 0.15f, $"the rocket's lift-off is not in the capture ({lift:F2}, control {control:F2})");
 
-        // The biggest battery's second show (the first warmed the renderer's buffers): what its frames cost at the peak.
+        // The biggest battery's second show, over its finale (its last row's shells bursting at once): what its
+        // frames allocate at the peak. Its timings are printed for the reader; the benchmarks hold the targets.
         var show = JsonDocument.Parse(File.ReadAllText(P("show.json"))).RootElement;
-        output.WriteLine($"battery show: {show}");
+        output.WriteLine($"battery finale: fps {show.GetProperty("fps").GetDouble():F1}, frame p50 {show.GetProperty("frameMsP50").GetDouble():F1} ms, " +
+            $"p99 {show.GetProperty("frameMsP99").GetDouble():F1} ms, {show.GetProperty("particlesPeak").GetInt32()} particles at most ({show})");
+        Assert.True(show.GetProperty("particlesPeak").GetInt32() >= 20_000, $"the window missed the finale: {show}");
         Assert.True(show.GetProperty("allocBytesPerFrame").GetDouble() < 256, $"the show allocates: {show}");
     }
 }

@@ -46,6 +46,9 @@ public static class PyroEffects
         t.colorOverLifetime = new ParticleGradient((0f, Color.white), (0.3f, new Color(1f, 0.85f, 0.6f, 0.8f)), (1f, new Color(1f, 0.5f, 0.2f, 0f)));
         t.sizeOverLifetime = ParticleCurve.Linear(1f, 0.3f);
         t.renderer.sprite = ParticleSprite.Spark;
+        // Trails are many small dim sparks: their glow adds little to the stars' own halo but would double the
+        // quads drawn in a big show, so only the stars feed the glow.
+        t.renderer.bloom = false;
         return t;
     }
 
