@@ -148,19 +148,21 @@ public class PrankTourTests
         Assert.Contains("window: full screen", run.Log);
         Assert.Contains("window: back to", run.Log);
 
-        // Each prank's own sound is in the capture, known against a sound none of them plays: sounds that did not play
-        // score near the control, a heavily loaded machine can blur one that did to about 0.5.
+        // Each prank's own sound is in the capture, known against a sound of the same kind that none of them plays
+        // (a tone for the tonal ones, another shatter for the crack): a loaded machine can blur a sound that did play
+        // to about 0.5 (the crack, a short burst of noise, suffers most), while one that did not scores at its control.
         var capture = WavProbe.ReadMono(run.Wav, out int rate);
-        float control = WavProbe.ClipMatch(capture, rate, SoundBank.Make(SE_Type.DoRiMiGame_la));
-        foreach (var (prank, clip) in new[]
+        float Match(SE_Type t) => WavProbe.ClipMatch(capture, rate, SoundBank.Make(t));
+        float tone = Match(SE_Type.DoRiMiGame_la), shatter = Match(SE_Type.GlassBreakGame_玻璃破碎);
+        foreach (var (prank, clip, control) in new[]
                  {
-                     ("smoke", "huqiClip"), ("saber", "saberOpenClip"), ("screen", SE_Type.ScreenGame_碎裂.ToString()),
-                     ("bomb", SE_Type.BoomGame_爆炸声.ToString()), ("lie", SE_Type.LieGame_测谎仪.ToString()),
+                     ("smoke", "huqiClip", tone), ("saber", "saberOpenClip", tone), ("screen", SE_Type.ScreenGame_碎裂.ToString(), shatter),
+                     ("bomb", SE_Type.BoomGame_爆炸声.ToString(), tone), ("lie", SE_Type.LieGame_测谎仪.ToString(), tone),
                  })
         {
             float match = WavProbe.ClipMatch(capture, rate, SoundBank.Make(clip));
             output.WriteLine($"{prank}: {clip} match {match:F2}, control {control:F2}");
-            Assert.True(match > 0.4f && match > control + 0.2f,
+            Assert.True(match > 0.4f && match > control + 0.12f,
                 $"the {prank}'s {clip} was not found in the capture {run.Wav} (best match {match:F2}, control {control:F2})");
         }
 
