@@ -199,8 +199,8 @@ internal sealed class MeshPass
         effect.LightingEnabled = !(col.r == 0 && col.g == 0 && col.b == 0 && effect.SpecularColor == Vector3.Zero && !effect.VertexColorEnabled);
         // On a flat mesh the lights' diffuse share is the same at every pixel; with a faint highlight too, lighting
         // the corners (a grid of them on a field) looks the same as lighting every pixel of half the screen.
-        var spec = effect.SpecularColor;
-        effect.PreferPerPixelLighting = !(flatMesh && MathF.Max(spec.X, MathF.Max(spec.Y, spec.Z)) <= 0.1f);
+        var specular = effect.SpecularColor;
+        effect.PreferPerPixelLighting = !(flatMesh && MathF.Max(specular.X, MathF.Max(specular.Y, specular.Z)) <= 0.1f);
         if (depthOnly)
         {
             // Only depth is written: the cheapest picture will do.
