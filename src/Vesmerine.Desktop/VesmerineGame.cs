@@ -293,6 +293,7 @@ internal sealed class VesmerineGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        particles.NextFrame();
         UISystem.Prepare();
         ui.UploadChanged();
         meshes.Collect();

@@ -5,18 +5,24 @@ using XColor = Microsoft.Xna.Framework.Color;
 namespace Vesmerine.Desktop.Rendering;
 
 /// <summary>
-/// The glow of bright light. Light is drawn into <see cref="Layer"/>, a copy of the target at a quarter of its size
-/// with its own depth buffer; <see cref="Finish"/> spreads it into a level half that size with one pass of taps in
-/// three rings, a soft wide halo. The layer (a tight halo) and the level are then added over the picture, where the light itself is
-/// drawn at full size. Fixed-function only: each tap is a textured quad added with a weight. Every pass that reads
-/// what the one before it drew makes a software rasteriser wait for that pass to finish, so the glow is kept to
-/// two such passes, both small.
+/// The glow of bright light. Light is drawn into a layer, a copy of the target at a quarter of its size with its
+/// own depth buffer; the layer is spread into a level half that size with one pass of taps in three rings, a soft
+/// wide halo. The layer (a tight halo) and the level are then added over the picture, where the light itself is
+/// drawn at full size. Fixed-function only: each tap is a textured quad added with a weight.
+/// A software rasteriser draws in the background, but reading a target drawn in the same frame makes it wait for
+/// all that was sent before; that wait was a third of a big show's frame. So every read is of a target finished
+/// in an earlier frame: the layer and the halo are kept twice, the halo is spread from the last frame's layer and
+/// the picture gets the last frame's layer and halo. The glow trails the light by a frame (two for the wide halo),
+/// which at 60 frames a second is not seen; a layer or halo that was not drawn in the frame before is not used.
 /// </summary>
 internal sealed class Bloom : IDisposable
 {
     private readonly GraphicsDevice device;
     private readonly BasicEffect fx;
-    private RenderTarget2D layer, halo;
+    private readonly RenderTarget2D[] layers = new RenderTarget2D[2], halos = new RenderTarget2D[2];
+    // The frame each target was last drawn in (long.MinValue: never, or lost to a resize).
+    private readonly long[] layerDrawn = { long.MinValue, long.MinValue }, haloDrawn = { long.MinValue, long.MinValue };
+    private long frame;
     private readonly VertexPositionColorTexture[] taps = new VertexPositionColorTexture[4 * Rings];
     private static readonly short[] TapIndices = BuildIndices();
     internal static readonly BlendState Add = new()
@@ -45,25 +51,40 @@ internal sealed class Bloom : IDisposable
         fx = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
 
-    public RenderTarget2D Layer => layer;
+    /// <summary>The layer this frame's light is drawn into.</summary>
+    public RenderTarget2D Layer => layers[frame & 1];
 
-    /// <summary>Binds the cleared light layer for a target of <paramref name="w"/> × <paramref name="h"/> pixels.</summary>
-    public void Begin(int w, int h)
+    /// <summary>
+    /// Binds the cleared light layer of frame <paramref name="frameNumber"/> (one number per drawn frame, rising)
+    /// for a target of <paramref name="w"/> × <paramref name="h"/> pixels.
+    /// </summary>
+    public void Begin(int w, int h, long frameNumber)
     {
+        frame = frameNumber;
         Ensure(Math.Max(1, w / Downscale), Math.Max(1, h / Downscale));
-        device.SetRenderTarget(layer);
+        device.SetRenderTarget(Layer);
         device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, XColor.Transparent, 1f, 0);
+        layerDrawn[frame & 1] = frame;
     }
 
-    /// <summary>Spreads the layer into the wide halo (call after the light is drawn, before binding the target).</summary>
+    private bool LastLayerReady => layerDrawn[(frame - 1) & 1] == frame - 1;
+    private bool LastHaloReady => haloDrawn[(frame - 1) & 1] == frame - 1;
+
+    /// <summary>
+    /// Spreads the last frame's layer into this frame's wide halo (call after the light is drawn, before binding
+    /// the target); nothing when there was no layer in the last frame.
+    /// </summary>
     public void Finish()
     {
+        if (!LastLayerReady) return;
+        var layer = layers[(frame - 1) & 1];
         device.BlendState = Add;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = NoCull;
         device.SamplerStates[0] = SamplerState.LinearClamp;
-        device.SetRenderTarget(halo);
+        device.SetRenderTarget(halos[frame & 1]);
         device.Clear(XColor.Transparent);
+        haloDrawn[frame & 1] = frame;
         float du = 1f / layer.Width, dv = 1f / layer.Height;
         for (int k = 0; k < Kernel.Length; k++)
         {
@@ -73,27 +94,25 @@ internal sealed class Bloom : IDisposable
         Draw(layer, Kernel.Length);
     }
 
-    // The blend factor belongs to the state: the device's own is overwritten whenever a state is applied.
-    private static readonly BlendState KeepScaled = new()
-    {
-        ColorSourceBlend = Blend.One,
-        ColorDestinationBlend = Blend.BlendFactor,
-        AlphaSourceBlend = Blend.Zero,
-        AlphaDestinationBlend = Blend.One,
-        BlendFactor = new XColor(Tight, Tight, Tight, Tight),
-    };
-
-    /// <summary>Adds the tight and the wide halo over the bound target.</summary>
+    /// <summary>Adds the last frame's tight and wide halo over the bound target.</summary>
     public void Composite(float strength)
     {
+        bool tight = LastLayerReady, wide = LastHaloReady;
+        if (!tight && !wide) return;
         device.BlendState = Add;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = NoCull;
         device.SamplerStates[0] = SamplerState.LinearClamp;
-        SetQuad(0, 0, 0, Tight * strength);
-        Draw(layer, 1);
-        SetQuad(0, 0, 0, Wide * strength);
-        Draw(halo, 1);
+        if (tight)
+        {
+            SetQuad(0, 0, 0, Tight * strength);
+            Draw(layers[(frame - 1) & 1], 1);
+        }
+        if (wide)
+        {
+            SetQuad(0, 0, 0, Wide * strength);
+            Draw(halos[(frame - 1) & 1], 1);
+        }
     }
 
     /// <summary>Full-target quad number <paramref name="q"/> sampling its source shifted by (ou, ov), weighted.</summary>
@@ -138,12 +157,15 @@ internal sealed class Bloom : IDisposable
 
     private void Ensure(int w, int h)
     {
-        if (w == width && h == height && layer != null) return;
+        if (w == width && h == height && layers[0] != null) return;
         DisposeTargets();
         width = w; height = h;
-        // The light layer saturates like the screen would; the halo keeps its faint edge free of banding.
-        layer = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
-        halo = Make(Math.Max(1, w / 2), Math.Max(1, h / 2));
+        for (int i = 0; i < 2; i++)
+        {
+            // The light layer saturates like the screen would; the halo keeps its faint edge free of banding.
+            layers[i] = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
+            halos[i] = Make(Math.Max(1, w / 2), Math.Max(1, h / 2));
+        }
     }
 
     private RenderTarget2D Make(int w, int h)
@@ -173,8 +195,13 @@ internal sealed class Bloom : IDisposable
 
     private void DisposeTargets()
     {
-        layer?.Dispose(); layer = null;
-        halo?.Dispose(); halo = null;
+        for (int i = 0; i < 2; i++)
+        {
+            layers[i]?.Dispose(); layers[i] = null;
+            halos[i]?.Dispose(); halos[i] = null;
+            // What a new target holds is not a frame's light.
+            layerDrawn[i] = haloDrawn[i] = long.MinValue;
+        }
     }
 
     public void Dispose()

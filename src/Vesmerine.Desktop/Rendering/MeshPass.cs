@@ -207,8 +207,10 @@ internal sealed class MeshPass
             effect.LightingEnabled = false;
             effect.TextureEnabled = false;
         }
-        bool transparent = col.a < 0.999f || (mat?.renderQueue ?? 2000) >= 3000;
-        if (transparent && depthOnly) return;
+        int queue = mat?.renderQueue ?? 2000;
+        bool transparent = col.a < 0.999f || queue >= 3000;
+        // Transparent surfaces hide nothing, nor does a background (a sky) drawn behind all else.
+        if (depthOnly && (transparent || queue < 2000)) return;
         device.DepthStencilState = transparent ? DepthStencilState.DepthRead : DepthStencilState.Default;
         foreach (var pass in effect.CurrentTechnique.Passes)
         {

@@ -11,23 +11,20 @@ using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 namespace Vesmerine.Desktop.Rendering;
 
 /// <summary>
-/// Draws particle systems. For each camera of a target the quads of its systems are built once per frame:
-/// alpha systems far to near into one vertex buffer, additive ones (those that glow first) into another, and
+/// Draws particle systems. For each camera of a target the quads of its systems are built once per frame (on a
+/// few worker threads, see <see cref="ParticleBuffers"/>): alpha systems far to near into one vertex buffer, additive ones (those that glow first) into another, and
 /// additive round sprites as single triangles into a third (half the rasteriser's work per spark), each drawn in
 /// one call over the camera's meshes with their depth. Glowing quads are also drawn into the camera's small
 /// light layer over the meshes' depth (before the target is bound, or between the camera's smoke and its light
-/// on the screen); its blurred glow is added over the camera's picture before its light. Interface systems are
+/// on the screen); the last frame's blurred glow is added over the camera's picture before its light. Interface systems are
 /// built for the screen in the interface's order and drawn by the interface batch; their glow is added right
 /// after the last glowing one.
 /// </summary>
 internal sealed class ParticlePass : IDisposable
 {
-    private sealed class View
+    private sealed class View : ParticleBuffers
     {
         public Camera cam;
-        public ParticleVertex[] alpha = new ParticleVertex[4096], add = new ParticleVertex[4096], tri = new ParticleVertex[4096];
-        // Additive light as quads (streaks) and as triangles (round sprites), the glowing ones first in each.
-        public int alphaQuads, addQuads, bloomQuads, tris, bloomTris;
         public Bloom glow;
     }
 
@@ -38,6 +35,7 @@ internal sealed class ParticlePass : IDisposable
     private readonly List<View> views = new();
     private int viewCount;
     private DynamicVertexBuffer alphaBuffer, addBuffer, triBuffer;
+    private long alphaFilled = -1, addFilled = -1, triFilled = -1;
     private View alphaHolds, addHolds, triHolds;
     private IndexBuffer indices;
     private int indexQuads;
@@ -65,6 +63,12 @@ internal sealed class ParticlePass : IDisposable
         AlphaDestinationBlend = Blend.One,
     };
     private static readonly RasterizerState NoCull = new() { CullMode = CullMode.None };
+
+    // Drawn frames, counted: a light layer is only read in the frame after the one it was drawn in.
+    private long frame;
+
+    /// <summary>Call once per drawn frame, before anything is prepared.</summary>
+    public void NextFrame() => frame++;
 
     /// <summary>Strength of the glow added over the picture.</summary>
     public float GlowStrength = 1f;
@@ -120,7 +124,7 @@ internal sealed class ParticlePass : IDisposable
         var v = ViewOf(cam);
         if (v == null || v.bloomQuads + v.bloomTris == 0) return false;
         v.glow = BloomFor(v.cam);
-        v.glow.Begin(w, h);
+        v.glow.Begin(w, h, frame);
         meshes.DrawCamera(v.cam, depthOnly: true);
         Draw(v, v.add, v.addQuads, 0, v.bloomQuads, ref addBuffer, ref addHolds, Additive);
         Draw(v, v.tri, v.tris, 0, v.bloomTris, ref triBuffer, ref triHolds, Additive, triangles: true);
@@ -164,9 +168,8 @@ internal sealed class ParticlePass : IDisposable
     }
 
     /// <summary>
-    /// The glow of <paramref name="cam"/> and its additive particles. Light only adds, so the glow goes first:
-    /// adding it samples the light layer, which makes a software rasteriser finish all that was drawn before, and
-    /// this way the thousands of sparks are not part of that wait.
+    /// The glow of <paramref name="cam"/> (its last frame's light layer, see <see cref="Bloom"/>) and its additive
+    /// particles. Light only adds, so the order does not change the picture.
     /// </summary>
     public void DrawLight(Camera cam)
     {
@@ -209,50 +212,16 @@ internal sealed class ParticlePass : IDisposable
         Reserve(ref v.alpha, Math.Min(alphaRoom, MaxRoom) * 4);
         if (orderCount == 0) return;
         Array.Sort(orderKeys, order, 0, orderCount);
-        // Glowing additive systems first, so the glow pass draws a prefix of the buffer.
-        for (int pass = 0; pass < 3; pass++)
-            for (int i = 0; i < orderCount; i++)
-            {
-                var ps = order[i];
-                var r = ps.renderer;
-                bool add = r.blendMode == ParticleBlendMode.Additive;
-                if (pass == 0 && !(add && r.bloom)) continue;
-                if (pass == 1 && !(add && !r.bloom)) continue;
-                if (pass == 2 && add) continue;
-                var m = ps.SimulationToWorld();
-                var tint = r.color * r.tint;
-                if (add && ParticleGeometry.DrawsAsTriangles(r))
-                {
-                    Reserve(ref v.tri, (v.tris + ps.particleCount) * 3);
-                    int n = ParticleGeometry.WriteTriangles(ps, r, m, view, tint, v.tri.AsSpan(v.tris * 3));
-                    v.tris += n;
-                    if (pass == 0) v.bloomTris += n;
-                }
-                else if (add)
-                {
-                    Reserve(ref v.add, (v.addQuads + ps.particleCount) * 4);
-                    int n = ParticleGeometry.Write(ps, r, m, view, tint, v.add.AsSpan(v.addQuads * 4));
-                    v.addQuads += n;
-                    if (pass == 0) v.bloomQuads += n;
-                }
-                else
-                {
-                    Reserve(ref v.alpha, (v.alphaQuads + ps.particleCount) * 4);
-                    v.alphaQuads += ParticleGeometry.Write(ps, r, m, view, tint, v.alpha.AsSpan(v.alphaQuads * 4));
-                }
-            }
+        v.Write(order.AsSpan(0, orderCount), view, workers);
         for (int i = 0; i < orderCount; i++) order[i] = null;
     }
+
+    private readonly ParticleWorkers workers = new(ParticleWorkers.DefaultWorkers);
 
     /// <summary>Particles of each kind held ready for a camera's systems at most (more still grow the arrays when drawn).</summary>
     private const int MaxRoom = 1 << 16;
 
-    private static void Reserve(ref ParticleVertex[] a, int vertices)
-    {
-        if (a.Length >= vertices) return;
-        // Whole powers of two, so the vertex buffer and the indices sized from the array grow as seldom.
-        Array.Resize(ref a, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(vertices, a.Length * 2)));
-    }
+    private static void Reserve(ref ParticleVertex[] a, int vertices) => ParticleBuffers.Reserve(ref a, vertices);
 
     /// <summary>
     /// Draws <paramref name="draw"/> of the <paramref name="quads"/> quads (or triangles) of a view, from
@@ -272,7 +241,12 @@ internal sealed class ParticlePass : IDisposable
         }
         if (holds != v)
         {
-            buffer.SetData(verts, 0, quads * (triangles ? 3 : 4), SetDataOptions.Discard);
+            // A buffer first filled in a frame was last drawn from in the frame before, which is over: writing
+            // it in place spares the driver a new buffer (a software one clears all of it, megabytes a frame).
+            // Filled again for another camera of the same frame, it is replaced, so nothing waits for that one.
+            long stamp = ReferenceEquals(buffer, alphaBuffer) ? alphaFilled : ReferenceEquals(buffer, addBuffer) ? addFilled : triFilled;
+            buffer.SetData(verts, 0, quads * (triangles ? 3 : 4), stamp == frame ? SetDataOptions.Discard : SetDataOptions.None);
+            if (ReferenceEquals(buffer, alphaBuffer)) alphaFilled = frame; else if (ReferenceEquals(buffer, addBuffer)) addFilled = frame; else triFilled = frame;
             holds = v;
         }
         if (!triangles) EnsureIndices(verts.Length / 4);
@@ -359,7 +333,7 @@ internal sealed class ParticlePass : IDisposable
         if (uiGlowRanges.Count == 0) return;
         var tex = Atlas();
         if (tex == null) return;
-        uiBloom.Begin(w, h);
+        uiBloom.Begin(w, h, frame);
         EnsureIndices(uiQuads);
         effect.World = Matrix.Identity;
         effect.View = Matrix.Identity;
@@ -417,6 +391,7 @@ internal sealed class ParticlePass : IDisposable
     public void Dispose()
     {
         alphaBuffer?.Dispose(); addBuffer?.Dispose(); triBuffer?.Dispose(); indices?.Dispose();
+        workers.Dispose();
         uiBloom.Dispose();
         foreach (var b in blooms.Values) b.Dispose();
         effect.Dispose();

@@ -113,6 +113,8 @@ public sealed class FieldWorld : MonoBehaviour
         w.sky = sky.transform;
         var dome = MeshKit.Part("SkyDome", sky.transform, PyroMeshes.SkyDome(1500f, FieldArt.SkyBelow), MeshKit.Flat(w.skyNight));
         dome.GetComponent<MeshRenderer>().sortingOrder = -100;
+        // A background: behind all that is drawn, so the glow's depth pass leaves it out.
+        dome.GetComponent<MeshRenderer>().material.renderQueue = 1000;
         w.skyRenderer = dome.GetComponent<MeshRenderer>();
         w.stars = Stars(sky.transform);
         var trees = MeshKit.Part("TreeLine", sky.transform, PyroMeshes.Tube(900f, 95f, 64, uRepeat: 3f, bottom: -8f), MeshKit.Flat(w.treesNight, 1f, true));
@@ -120,7 +122,7 @@ public sealed class FieldWorld : MonoBehaviour
         w.treesRenderer.sortingOrder = -90;
 
         var grass = MeshKit.Mat(Color.white, T("grass"), 0.05f, new Color(0.05f, 0.05f, 0.05f, 1));
-        var ground = MeshKit.Part("Ground", go.transform, PyroMeshes.Field(2400f, 40, 9f, 60f, 700f), grass);
+        var ground = MeshKit.Part("Ground", go.transform, PyroMeshes.Field(2400f, 24, 9f, 60f, 700f), grass);
         ground.GetComponent<MeshRenderer>().sortingOrder = -50;
         // The ground takes rays: placement previews stand where a ray meets it.
         var col = ground.AddComponent<BoxCollider>();

@@ -143,8 +143,9 @@ public struct ParticleView
 /// <summary>Turns live particles into quads (four <see cref="ParticleVertex"/> each, corners top-left, top-right, bottom-left, bottom-right).</summary>
 public static class ParticleGeometry
 {
-    private static float[] keys = new float[256];
-    private static int[] order = new int[256];
+    // Sorting buffers, one pair per thread: systems may be written on several threads at once.
+    [ThreadStatic] private static float[] keys;
+    [ThreadStatic] private static int[] order;
 
     /// <summary>
     /// Whether <see cref="WriteTriangles"/> can draw the renderer's particles: camera-facing round sprites. One
@@ -159,7 +160,7 @@ public static class ParticleGeometry
     /// triangles written.
     /// </summary>
     public static int WriteTriangles(ParticleSystem ps, ParticleSystemRenderer r, in Matrix4x4 simToOut, in ParticleView view, Color tint, Span<ParticleVertex> dst)
-        => WriteCore(ps, r, simToOut, view, tint, dst, true);
+        => WriteCore(ps, r, simToOut, view, tint, dst, true, 0, int.MaxValue);
 
     /// <summary>
     /// Writes the particles of <paramref name="ps"/> seen through <paramref name="view"/>, with
@@ -168,13 +169,33 @@ public static class ParticleGeometry
     /// particles carry zero alpha so that a premultiplied blend adds them.
     /// </summary>
     public static int Write(ParticleSystem ps, ParticleSystemRenderer r, in Matrix4x4 simToOut, in ParticleView view, Color tint, Span<ParticleVertex> dst)
-        => WriteCore(ps, r, simToOut, view, tint, dst, false);
+        => WriteCore(ps, r, simToOut, view, tint, dst, false, 0, int.MaxValue);
 
-    private static int WriteCore(ParticleSystem ps, ParticleSystemRenderer r, in Matrix4x4 simToOut, in ParticleView view, Color tint, Span<ParticleVertex> dst, bool triangles)
+    /// <summary>Whether the renderer's particles are written far to near (then only as a whole, on one thread).</summary>
+    public static bool Sorts(ParticleSystemRenderer r) => r.blendMode != ParticleBlendMode.Additive && r.sortByDistance;
+
+    /// <summary>
+    /// Readies what writing <paramref name="ps"/> reads, so that parts of it can then be written on several
+    /// threads at once with <see cref="WriteRange"/>.
+    /// </summary>
+    public static void Prepare(ParticleSystem ps) => ps.EnsureLuts();
+
+    /// <summary>
+    /// As <see cref="Write"/> (or <see cref="WriteTriangles"/> with <paramref name="triangles"/>) for the particles
+    /// <paramref name="from"/> … <paramref name="from"/> + <paramref name="count"/> − 1 only, after
+    /// <see cref="Prepare"/>; a renderer that <see cref="Sorts"/> is written whole whatever the range.
+    /// </summary>
+    public static int WriteRange(ParticleSystem ps, ParticleSystemRenderer r, in Matrix4x4 simToOut, in ParticleView view, Color tint, Span<ParticleVertex> dst, bool triangles, int from, int count)
+        => WriteCore(ps, r, simToOut, view, tint, dst, triangles, from, count);
+
+    private static int WriteCore(ParticleSystem ps, ParticleSystemRenderer r, in Matrix4x4 simToOut, in ParticleView view, Color tint, Span<ParticleVertex> dst, bool triangles, int from = 0, int count = int.MaxValue)
     {
-        int n = Math.Min(ps.particleCount, dst.Length / (triangles ? 3 : 4));
+        bool sortable = !triangles && Sorts(r);
+        if (sortable) { from = 0; count = int.MaxValue; }
+        from = Math.Clamp(from, 0, ps.particleCount);
+        int n = Math.Min(Math.Min(ps.particleCount - from, count), dst.Length / (triangles ? 3 : 4));
         if (n <= 0) return 0;
-        ps.EnsureLuts();
+        if (from == 0) ps.EnsureLuts();
         var pos = ps.pos; var vel = ps.vel; var age = ps.age; var life = ps.life; var size = ps.size; var rot = ps.rot; var col = ps.color; var seed = ps.seed;
         var clut = ps.colorLut; var slut = ps.sizeLut;
         bool identity = simToOut.IsIdentity;
@@ -188,13 +209,13 @@ public static class ParticleGeometry
         float lengthScale = r.lengthScale, velocityScale = r.velocityScale;
         var right = view.right; var up = view.up; var fwd = view.forward;
 
-        bool sorted = !additive && r.sortByDistance && n > 1;
+        bool sorted = sortable && n > 1;
         if (sorted) SortFarToNear(ps, n, simToOut, view);
 
         int w = 0;
         for (int q = 0; q < n; q++)
         {
-            int i = sorted ? order[q] : q;
+            int i = sorted ? order[q] : from + q;
             float t = life[i] > 0 ? age[i] / life[i] : 1f;
             int li = ParticleSystem.LutIndex(t);
             var c = col[i];
@@ -283,7 +304,7 @@ public static class ParticleGeometry
 
     private static void SortFarToNear(ParticleSystem ps, int n, in Matrix4x4 simToOut, in ParticleView view)
     {
-        if (keys.Length < n) { keys = new float[Math.Max(n, keys.Length * 2)]; order = new int[keys.Length]; }
+        if (keys == null || keys.Length < n) { keys = new float[Math.Max(n, Math.Max(256, (keys?.Length ?? 0) * 2))]; order = new int[keys.Length]; }
         var pos = ps.pos;
         for (int i = 0; i < n; i++)
         {

@@ -74,7 +74,7 @@ public static class PyroMeshes
     }
 
     /// <summary>The inside of a sphere's upper part round the origin, for the sky: v from <paramref name="below"/>° under the horizon (0) to the zenith (1).</summary>
-    public static Mesh SkyDome(float radius, float below, int segments = 48, int rings = 16)
+    public static Mesh SkyDome(float radius, float below, int segments = 32, int rings = 12)
     {
         var profile = new List<Vector2>();
         for (int i = 0; i <= rings; i++)
