@@ -14,6 +14,8 @@ namespace Vesmerine.Bench;
 /// <see cref="FrameAndGeometry"/> builds what the window draws instead: one triangle for each round light sprite
 /// (a quad for streaks and smoke), three vertices where a quad has four and half the rasteriser's triangles. The
 /// set-up prints how many vertices, triangles and glowing primitives a frame of the finale sends to the GPU.
+/// <see cref="FrameAndGeometryOnWorkers"/> writes the same geometry as the window does, in slices shared by the
+/// frame's thread and the particle workers.
 /// </summary>
 [MemoryDiagnoser]
 public class FireworksShowBench
@@ -52,7 +54,32 @@ public class FireworksShowBench
     private int geometryVertices, geometryTriangles, glowPrimitives;
 
     [GlobalCleanup]
-    public void Cleanup() => BenchShell.Close(engine, dir);
+    public void Cleanup()
+    {
+        workers.Dispose();
+        BenchShell.Close(engine, dir);
+    }
+
+    private readonly ParticleWorkers workers = new(ParticleWorkers.DefaultWorkers);
+    private readonly ParticleBuffers buffers = new();
+    private ParticleSystem[] visible = new ParticleSystem[64];
+
+    [Benchmark]
+    public int FrameAndGeometryOnWorkers()
+    {
+        Step();
+        var live = ParticleSystem.liveSystems;
+        int n = 0;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var ps = live[i];
+            if (ps == null || ps.particleCount == 0 || ps.renderer == null) continue;
+            if (n == visible.Length) Array.Resize(ref visible, n * 2);
+            visible[n++] = ps;
+        }
+        buffers.Write(visible.AsSpan(0, n), view, workers);
+        return buffers.tris + buffers.addQuads + buffers.alphaQuads;
+    }
 
     /// <summary>One frame of the held finale: a burst of the next charge every 70 ms high over the battery.</summary>
     private void Step()

@@ -98,13 +98,19 @@ internal sealed class ParticlePass : IDisposable
         for (int c = 0; c < cams.Count; c++) DrawGlow(cams[c], w, h);
     }
 
-    /// <summary>Builds the quads of <paramref name="cams"/> (the cameras of one target, by depth); no drawing.</summary>
+    /// <summary>
+    /// Builds the quads of <paramref name="cams"/> (the cameras of one target, by depth); no drawing. The last
+    /// camera's are still being written on the workers when this returns (the caller draws meshes meanwhile):
+    /// whatever reads a camera's quads waits for them first.
+    /// </summary>
     public void Build(IReadOnlyList<Camera> cams)
     {
         viewCount = 0;
         alphaHolds = addHolds = triHolds = null;
         for (int c = 0; c < cams.Count; c++)
         {
+            // One view's vertices are written on the workers at a time; the last one's while the caller goes on.
+            if (viewCount > 0) views[viewCount - 1].End();
             if (viewCount == views.Count) views.Add(new View());
             var v = views[viewCount++];
             Build(v, cams[c]);
@@ -134,7 +140,12 @@ internal sealed class ParticlePass : IDisposable
 
     private View ViewOf(Camera cam)
     {
-        for (int i = 0; i < viewCount; i++) if (views[i].cam == cam) return views[i];
+        for (int i = 0; i < viewCount; i++)
+            if (views[i].cam == cam)
+            {
+                views[i].End();
+                return views[i];
+            }
         return null;
     }
 
@@ -212,7 +223,7 @@ internal sealed class ParticlePass : IDisposable
         Reserve(ref v.alpha, Math.Min(alphaRoom, MaxRoom) * 4);
         if (orderCount == 0) return;
         Array.Sort(orderKeys, order, 0, orderCount);
-        v.Write(order.AsSpan(0, orderCount), view, workers);
+        v.Begin(order.AsSpan(0, orderCount), view, workers);
         for (int i = 0; i < orderCount; i++) order[i] = null;
     }
 
@@ -391,6 +402,7 @@ internal sealed class ParticlePass : IDisposable
     public void Dispose()
     {
         alphaBuffer?.Dispose(); addBuffer?.Dispose(); triBuffer?.Dispose(); indices?.Dispose();
+        foreach (var v in views) v.End();
         workers.Dispose();
         uiBloom.Dispose();
         foreach (var b in blooms.Values) b.Dispose();

@@ -40,6 +40,22 @@ public class ParticleBuffers : IParticleBatch
     /// </summary>
     public void Write(ReadOnlySpan<ParticleSystem> systems, in ParticleView view, ParticleWorkers workers)
     {
+        Begin(systems, view, workers);
+        End();
+    }
+
+    private ParticleWorkers running;
+
+    /// <summary>Whether the vertices of a <see cref="Begin"/> are still being written (<see cref="End"/> not called).</summary>
+    public bool Writing => running != null;
+
+    /// <summary>
+    /// As <see cref="Write"/>, but returns while <paramref name="workers"/> write; the arrays and counts are
+    /// ready after <see cref="End"/>. Meanwhile the caller must leave the systems as they are.
+    /// </summary>
+    public void Begin(ReadOnlySpan<ParticleSystem> systems, in ParticleView view, ParticleWorkers workers)
+    {
+        End();
         alphaQuads = addQuads = bloomQuads = tris = bloomTris = 0;
         jobCount = 0;
         int alphaAt = 0, addAt = 0, triAt = 0;
@@ -73,8 +89,23 @@ public class ParticleBuffers : IParticleBatch
         Reserve(ref tri, triAt * 3);
         this.view = view;
         bool parallel = alphaAt + addAt + triAt >= ParallelParticles;
-        if (workers != null) workers.Run(this, jobCount, parallel);
+        if (workers != null) { workers.Start(this, jobCount, parallel); running = workers; }
         else for (int j = 0; j < jobCount; j++) Run(j);
+        if (running == null) Close();
+    }
+
+    /// <summary>Waits for the writing a <see cref="Begin"/> started and closes its gaps (nothing when none is under way).</summary>
+    public void End()
+    {
+        if (running == null) return;
+        var w = running;
+        running = null;
+        try { w.Finish(); }
+        finally { Close(); }
+    }
+
+    private void Close()
+    {
         for (int j = 0; j < jobCount; j++)
         {
             ref var job = ref jobs[j];
@@ -93,6 +124,7 @@ public class ParticleBuffers : IParticleBatch
             // Held past the frame, the job would keep a destroyed system alive.
             job.ps = null; job.r = null;
         }
+        jobCount = 0;
     }
 
     public void Run(int item)

@@ -47,24 +47,43 @@ public sealed class ParticleWorkers : IDisposable
     /// </summary>
     public void Run(IParticleBatch work, int items, bool parallel = true)
     {
+        Start(work, items, parallel);
+        Finish();
+    }
+
+    /// <summary>
+    /// Hands the items to the workers and returns at once, so the caller can do other work meanwhile; the batch
+    /// is over after <see cref="Finish"/>, which also runs what the workers have not taken yet. Without workers
+    /// (or with <paramref name="parallel"/> false) everything runs in <see cref="Finish"/>.
+    /// </summary>
+    public void Start(IParticleBatch work, int items, bool parallel = true)
+    {
+        if (batch != null) Finish();
         if (items <= 0) return;
-        if (!parallel || threads.Length == 0 || items == 1 || stopping)
-        {
-            for (int i = 0; i < items; i++) work.Run(i);
-            return;
-        }
         batch = work; count = items; next = 0; failure = null;
-        int helpers = Math.Min(threads.Length, items - 1);
+        helpers = !parallel || stopping || items == 1 ? 0 : Math.Min(threads.Length, items - 1);
+        if (helpers == 0) return;
         Volatile.Write(ref busy, helpers);
         done.Reset();
         go.Release(helpers);
+    }
+
+    /// <summary>Whether a started batch is not finished yet.</summary>
+    public bool Running => batch != null;
+
+    /// <summary>Runs the started batch's remaining items here and waits for the workers' own.</summary>
+    public void Finish()
+    {
+        if (batch == null) return;
         Work();
-        done.Wait();
+        if (helpers > 0) done.Wait();
         batch = null;
         var f = failure;
         failure = null;
         f?.Throw();
     }
+
+    private int helpers;
 
     private void Work()
     {

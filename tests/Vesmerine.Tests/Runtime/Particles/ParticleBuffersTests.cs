@@ -103,9 +103,13 @@ public class ParticleBuffersTests : IDisposable
         var want = OneByOne(systems, view);
         using var pool = new ParticleWorkers(workers);
         var got = new ParticleBuffers();
-        // Twice: a second frame into the same arrays must not keep anything of the first.
+        // Twice: a second frame into the same arrays must not keep anything of the first. The second is started and
+        // waited for later, as the window does while it draws its meshes.
         got.Write(systems, view, pool);
-        got.Write(systems, view, pool);
+        got.Begin(systems, view, pool);
+        Assert.True(got.Writing);
+        got.End();
+        Assert.False(got.Writing);
 
         Assert.Equal((want.alphaQuads, want.addQuads, want.bloomQuads, want.tris, want.bloomTris), (got.alphaQuads, got.addQuads, got.bloomQuads, got.tris, got.bloomTris));
         Assert.True(want.tris > 6000 && want.addQuads > 1500 && want.alphaQuads > 3000, "the fixture draws its particles");
