@@ -73,7 +73,8 @@ public struct ParticleVertex
 /// <summary>
 /// The particle atlas: a square picture the game draws, with one cell per sprite (and variant). The round
 /// sprites sit in 256-pixel slots with clear space around their cells, so that a single triangle drawn round
-/// the cell's disc (see <see cref="ParticleGeometry.WriteTriangles"/>) samples nothing but the sprite.
+/// the cell's disc (see <see cref="ParticleGeometry.WriteTriangles"/>) samples nothing but the sprite; the streak
+/// has clear rows above and below for the corners of its triangle's head.
 /// </summary>
 public static class ParticleAtlas
 {
@@ -148,15 +149,18 @@ public static class ParticleGeometry
     [ThreadStatic] private static int[] order;
 
     /// <summary>
-    /// Whether <see cref="WriteTriangles"/> can draw the renderer's particles: camera-facing round sprites. One
-    /// triangle costs a software rasteriser about half of what a quad does, which is most of the cost of a small
-    /// spark; the triangle covers 30 % more pixels, all clear outside the sprite's disc.
+    /// Whether <see cref="WriteTriangles"/> can draw the renderer's particles: camera-facing round sprites and
+    /// streaks. One triangle costs a software rasteriser about half of what a quad does, which is most of the cost
+    /// of a small spark; round sprites get a triangle 30 % larger than their quad, all clear outside the disc, and
+    /// streaks one that tapers from the head to the tail like the streak itself.
     /// </summary>
-    public static bool DrawsAsTriangles(ParticleSystemRenderer r) => r.renderMode == ParticleRenderMode.Billboard && ParticleAtlas.Round(r.sprite);
+    public static bool DrawsAsTriangles(ParticleSystemRenderer r) =>
+        r.sprite == ParticleSprite.Streak || (r.renderMode == ParticleRenderMode.Billboard && ParticleAtlas.Round(r.sprite));
 
     /// <summary>
-    /// As <see cref="Write"/>, but each particle is one triangle (three vertices: top, bottom left, bottom right)
-    /// drawn round the disc of its sprite, for renderers where <see cref="DrawsAsTriangles"/> holds; returns the
+    /// As <see cref="Write"/>, but each particle is one triangle, for renderers where <see cref="DrawsAsTriangles"/>
+    /// holds: round sprites get one drawn round their disc (top, bottom left, bottom right), streaks one from the
+    /// tail's middle to a head edge a little wider than the quad's (tail, head top, head bottom); returns the
     /// triangles written.
     /// </summary>
     public static int WriteTriangles(ParticleSystem ps, ParticleSystemRenderer r, in Matrix4x4 simToOut, in ParticleView view, Color tint, Span<ParticleVertex> dst)
@@ -201,7 +205,8 @@ public static class ParticleGeometry
         bool identity = simToOut.IsIdentity;
         float scale = (new Vector3(simToOut.M11, simToOut.M12, simToOut.M13).Length() + new Vector3(simToOut.M21, simToOut.M22, simToOut.M23).Length()) * 0.5f;
         bool additive = r.blendMode == ParticleBlendMode.Additive;
-        bool stretched = !triangles && r.renderMode == ParticleRenderMode.Stretched;
+        bool streak = triangles && r.sprite == ParticleSprite.Streak;
+        bool stretched = r.renderMode == ParticleRenderMode.Stretched && (!triangles || streak);
         bool rotates = !stretched && (ps.main.startRotation.min != 0 || ps.main.startRotation.max != 0 || ps.main.angularVelocity.min != 0 || ps.main.angularVelocity.max != 0);
         var sprite = r.sprite;
         bool variants = ParticleAtlas.Variants(sprite) > 1;
@@ -242,6 +247,7 @@ public static class ParticleGeometry
                     float len = s * lengthScale + speed * velocityScale;
                     var head = p + ax * h;
                     var tail = p - ax * MathF.Max(len - h, h);
+                    if (streak) { WriteStreak(dst, w++, tail, head, ay * h, uv, packed); continue; }
                     tl = tail + ay * h; tr = head + ay * h; bl = tail - ay * h; br = head - ay * h;
                     WriteQuad(dst, w++, tl, tr, bl, br, uv, packed);
                     continue;
@@ -255,6 +261,7 @@ public static class ParticleGeometry
             }
             else { ax = right; ay = up; }
             ax *= h; ay *= h;
+            if (streak) { WriteStreak(dst, w++, p - ax, p + ax, ay, uv, packed); continue; }
             if (triangles) { WriteTriangle(dst, w++, p, ax, ay, uv, packed); continue; }
             tl = p - ax + ay; tr = p + ax + ay; bl = p - ax - ay; br = p + ax - ay;
             WriteQuad(dst, w++, tl, tr, bl, br, uv, packed);
@@ -278,6 +285,26 @@ public static class ParticleGeometry
         v1.position = p - ax * Sqrt3 - ay; v1.color = packed; v1.uv = new Vector2(uc - Sqrt3 * hu, vc + hv);
         ref var v2 = ref dst[o + 2];
         v2.position = p + ax * Sqrt3 - ay; v2.color = packed; v2.uv = new Vector2(uc + Sqrt3 * hu, vc + hv);
+    }
+
+    /// <summary>How much wider than its quad a streak's triangle is at the head, so that the round head stays whole.</summary>
+    private const float StreakFlare = 1.15f;
+
+    /// <summary>
+    /// The triangle of a streak whose quad runs from <paramref name="tail"/> to <paramref name="head"/> with the
+    /// half-width <paramref name="side"/>: the sprite's own taper fits in it. Its head corners reach a little past
+    /// the cell (clear room in the atlas); texture coordinates follow the quad's, so the sprite is not distorted.
+    /// </summary>
+    private static void WriteStreak(Span<ParticleVertex> dst, int t, Vector3 tail, Vector3 head, Vector3 side, Vector4 uv, uint packed)
+    {
+        float vc = (uv.Y + uv.W) * 0.5f, hv = (uv.W - uv.Y) * 0.5f * StreakFlare;
+        int o = t * 3;
+        ref var v0 = ref dst[o];
+        v0.position = tail; v0.color = packed; v0.uv = new Vector2(uv.X, vc);
+        ref var v1 = ref dst[o + 1];
+        v1.position = head + side * StreakFlare; v1.color = packed; v1.uv = new Vector2(uv.Z, vc - hv);
+        ref var v2 = ref dst[o + 2];
+        v2.position = head - side * StreakFlare; v2.color = packed; v2.uv = new Vector2(uv.Z, vc + hv);
     }
 
     private static void WriteQuad(Span<ParticleVertex> dst, int q, Vector3 tl, Vector3 tr, Vector3 bl, Vector3 br, Vector4 uv, uint packed)

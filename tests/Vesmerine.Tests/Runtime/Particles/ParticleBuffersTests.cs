@@ -92,7 +92,8 @@ public class ParticleBuffersTests : IDisposable
         var systems = new[]
         {
             Make("Trail", 5000, ParticleBlendMode.Additive, ParticleSprite.Spark, bloom: false),
-            Make("Stars", 2100, ParticleBlendMode.Additive, ParticleSprite.Streak, bloom: true, ParticleRenderMode.Stretched),
+            Make("Stars", 2100, ParticleBlendMode.Additive, ParticleSprite.Spark, bloom: true, ParticleRenderMode.Stretched),
+            Make("Comets", 700, ParticleBlendMode.Additive, ParticleSprite.Streak, bloom: true, ParticleRenderMode.Stretched),
             Make("Smoke", 3000, ParticleBlendMode.Alpha, ParticleSprite.Smoke, bloom: false, sort: true),
             Make("Flash", 3, ParticleBlendMode.Additive, ParticleSprite.Soft, bloom: true),
             Make("Glints", 2048, ParticleBlendMode.Additive, ParticleSprite.Star, bloom: false),
@@ -112,8 +113,8 @@ public class ParticleBuffersTests : IDisposable
         Assert.False(got.Writing);
 
         Assert.Equal((want.alphaQuads, want.addQuads, want.bloomQuads, want.tris, want.bloomTris), (got.alphaQuads, got.addQuads, got.bloomQuads, got.tris, got.bloomTris));
-        Assert.True(want.tris > 6000 && want.addQuads > 1500 && want.alphaQuads > 3000, "the fixture draws its particles");
-        Assert.True(want.tris < 5000 + 2048 + 3, "the faint particles are left out");
+        Assert.True(want.tris > 6000 && want.addQuads > 1500 && want.alphaQuads > 3000 && want.bloomTris > 500 && want.bloomQuads > 1500, "the fixture draws its particles");
+        Assert.True(want.tris < 5000 + 2048 + 700 + 3, "the faint particles are left out");
         Same(want.tri, got.tri, want.tris * 3);
         Same(want.add, got.add, want.addQuads * 4);
         Same(want.alpha, got.alpha, want.alphaQuads * 4);

@@ -123,5 +123,30 @@ public class ParticleDrawTests : IDisposable
         r.blendMode = ParticleBlendMode.Additive;
         ParticleGeometry.Write(ps, r, Matrix4x4.Identity, view, Color.white, v);
         Assert.Equal(0x00004080u, v[0].color);
+
+        // A streak of light is one triangle: from the tail's middle to a head edge 15 % wider than the quad, with
+        // the quad's texture coordinates (the corners reach into the clear rows round the streak's cell).
+        r.sprite = ParticleSprite.Streak;
+        ParticleGeometry.Write(ps, r, Matrix4x4.Identity, view, Color.white, v);
+        var quad = (Vector3[])[v[0].position, v[1].position, v[2].position, v[3].position];
+        Assert.True(ParticleGeometry.DrawsAsTriangles(r));
+        Assert.Equal(1, ParticleGeometry.WriteTriangles(ps, r, Matrix4x4.Identity, view, Color.white, v.AsSpan(0, 3)));
+        Assert.True(Vector3.Distance((quad[0] + quad[2]) / 2, v[0].position) < 1e-4f, "apex at the tail's middle");
+        Assert.True(Vector3.Distance((quad[1] + quad[3]) / 2, (v[1].position + v[2].position) / 2) < 1e-4f, "base at the head");
+        Assert.Equal(1.15f * Vector3.Distance(quad[1], quad[3]), Vector3.Distance(v[1].position, v[2].position), 4);
+        var (cx, cy, cw, ch) = ParticleAtlas.Cell(ParticleSprite.Streak);
+        float px(float u) => u * ParticleAtlas.Size;
+        Assert.Equal(cx + 0.5f, px(v[0].uv.X), 2);
+        Assert.Equal(cx + cw - 0.5f, px(v[1].uv.X), 2);
+        float top = px(MathF.Min(v[1].uv.Y, v[2].uv.Y)), bottom = px(MathF.Max(v[1].uv.Y, v[2].uv.Y));
+        Assert.True(top < cy && bottom > cy + ch, "the head reaches past the cell");
+        foreach (var s in Enum.GetValues<ParticleSprite>())
+            for (int k = 0; k < ParticleAtlas.Variants(s); k++)
+            {
+                if (s == ParticleSprite.Streak) continue;
+                var (x, y, w, h) = ParticleAtlas.Cell(s, k);
+                bool overlaps = x < cx + cw && x + w > cx && y < bottom && y + h > top;
+                Assert.False(overlaps, $"{s} {k} lies where the streak's triangle samples");
+            }
     }
 }
