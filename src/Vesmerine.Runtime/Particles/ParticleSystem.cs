@@ -209,6 +209,9 @@ public sealed class ParticleSystem : MonoBehaviour
         EnsureCapacity();
         ResetBursts();
         EnsureLuts();
+        // Its random source and renderer too, which it would make when it wakes.
+        EnsureRandom();
+        _ = renderer;
     }
 
     /// <summary>Advances the system by <paramref name="seconds"/> at once (a warm-up, or a test).</summary>
